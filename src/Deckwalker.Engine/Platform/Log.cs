@@ -1,0 +1,154 @@
+using System.Text;
+
+namespace Deckwalker.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line written to the log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>
+/// Where log lines go: standard error, a file in the data folder, and a short in-memory tail
+/// that tests and the debug overlay read.
+/// </summary>
+public sealed class Logger : IDisposable
+{
+    private const int TailCapacity = 500;
+    private readonly Queue<LogLine> tail = new();
+    private readonly object gate = new();
+    private readonly bool toConsole;
+    private StreamWriter? file;
+
+    public Logger(bool toConsole = true, string? filePath = null)
+    {
+        this.toConsole = toConsole;
+        if (filePath != null)
+        {
+            OpenFile(filePath);
+        }
+    }
+
+    /// <summary>Raised for every line, on the thread that wrote it.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    /// <summary>The most recent lines, oldest first.</summary>
+    public IReadOnlyList<LogLine> Tail
+    {
+        get
+        {
+            lock (gate)
+            {
+                return tail.ToArray();
+            }
+        }
+    }
+
+    public int ErrorCount { get; private set; }
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = new LogLine(level, message);
+        lock (gate)
+        {
+            if (tail.Count == TailCapacity)
+            {
+                tail.Dequeue();
+            }
+
+            tail.Enqueue(line);
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
+
+            string text = Prefix(level) + message;
+            if (toConsole)
+            {
+                System.Console.Error.WriteLine(text);
+            }
+
+            file?.WriteLine(text);
+        }
+
+        LineWritten?.Invoke(line);
+    }
+
+    /// <summary>Forgets the tail and the error count (tests read both).</summary>
+    public void ClearTail()
+    {
+        lock (gate)
+        {
+            tail.Clear();
+            ErrorCount = 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        _ => "[info] ",
+    };
+
+    private void OpenFile(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            // Keep the previous session's log beside the new one.
+            if (File.Exists(path))
+            {
+                File.Move(path, path + ".old", overwrite: true);
+            }
+
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (IOException e)
+        {
+            file = null;
+            Write(LogLevel.Warning, "log file unavailable: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            file = null;
+            Write(LogLevel.Warning, "log file unavailable: " + e.Message);
+        }
+    }
+}
+
+/// <summary>The game-wide log. Lines go to the current runtime's logger.</summary>
+public static class Log
+{
+    private static readonly Logger Fallback = new(toConsole: true);
+
+    public static Logger Current => Runtime.CurrentOrNull?.Logger ?? Fallback;
+
+    public static void Info(string message) => Current.Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Current.Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Current.Write(LogLevel.Error, message);
+
+    /// <summary>Where a development build would stop in the debugger; here it is an error line.</summary>
+    public static void DebugPause(string reason) => Current.Write(LogLevel.Error, "debugger pause requested: " + reason);
+}
