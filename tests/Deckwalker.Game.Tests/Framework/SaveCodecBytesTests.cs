@@ -10,7 +10,7 @@ public class SaveCodecBytesTests
 
     private static byte[] Write(object value)
     {
-        var writer = new PackWriter();
+        using var writer = new PackWriter();
         CodecRegistry.Get(value.GetType()).WriteBoxed(writer, value);
         return writer.ToArray();
     }
