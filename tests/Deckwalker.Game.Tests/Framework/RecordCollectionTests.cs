@@ -25,6 +25,25 @@ public class RecordCollectionTests
         Assert.Equal(32, list.Capacity);
     }
 
+    [Theory]
+    [InlineData(0, 10, 10)]     // more than 4 needed at once: the needed size
+    [InlineData(3, 3, 8)]       // doubling covers it
+    [InlineData(4, 9, 13)]      // doubling to 8 is not enough
+    [InlineData(2, 2, 4)]       // fits
+    public void Adding_many_at_once_grows_once_to_double_or_the_needed_size(int before, int added, int capacity)
+    {
+        var list = new RecordList<int>();
+        for (int i = 0; i < before; i++)
+        {
+            list.Add(i);
+        }
+
+        list.AddRange(Enumerable.Range(100, added));
+
+        Assert.Equal(capacity, list.Capacity);
+        Assert.Equal(before + added, list.Count);
+    }
+
     public static TheoryData<string, Action<RecordList<string>>, int> ListChanges => new()
     {
         { "add", l => l.Add("d"), 1 },
@@ -32,6 +51,11 @@ public class RecordCollectionTests
         { "remove present", l => l.Remove("b"), 1 },
         { "remove absent", l => l.Remove("zz"), 0 },
         { "remove at", l => l.RemoveAt(0), 1 },
+        { "remove range", l => l.RemoveRange(0, 2), 1 },
+        { "remove empty range", l => l.RemoveRange(1, 0), 0 },
+        { "add range", l => l.AddRange(["x", "y", "z"]), 1 },
+        { "insert range", l => l.InsertRange(1, ["x", "y"]), 1 },
+        { "add nothing", l => l.AddRange([]), 0 },
         { "remove all matching", l => l.RemoveAll(s => s != "a"), 1 },
         { "remove all none matching", l => l.RemoveAll(s => s == "zz"), 0 },
         { "clear", l => l.Clear(), 1 },
@@ -56,8 +80,10 @@ public class RecordCollectionTests
     [Fact]
     public void A_list_behaves_like_a_list()
     {
-        var list = new RecordList<int> { 5, 3, 9, 3 };
-        list.Insert(0, 1);
+        var list = new RecordList<int> { 5, 3, 9, 3, 8, 8 };
+        list.RemoveRange(4, 2);
+        list.InsertRange(0, [2, 1]);
+        list.RemoveAt(0);
         Assert.True(list.Remove(3));
         list.Sort((a, b) => b.CompareTo(a));
 
