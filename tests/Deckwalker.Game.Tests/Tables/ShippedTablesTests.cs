@@ -79,6 +79,28 @@ public class ShippedTablesTests
     }
 
     [Fact]
+    public void Every_partner_and_enemy_can_be_met()
+    {
+        // Partners join by the new game, the gacha, capture, the Phoenix check, the 5000 m unlock and the coupon.
+        var partners = new HashSet<string> { "P_Fairy", "P_Phoenix", "P_Seraph", GameDefine._Reserve_Bonus_ };
+        foreach (var key in new[] { "PlusTable", "RareTable", "SRTable" })
+            partners.UnionWith(data.Gachapartners!.GetRow(key).Keys);
+        partners.UnionWith(data.Gameflags!.GetList("PhoenixCheck"));
+        partners.UnionWith(data.Enemies!.Keys.Select(e => data.Enemies.GetCell(e, "DropPartner")));
+        Assert.Equal([], data.Partners!.Keys.Where(p => !partners.Contains(p)).ToArray());
+
+        var enemies = new HashSet<string>(ZZDataValidator.RequiredEnemies);
+        foreach (var table in new[] { data.Normalmonsters!, data.Raremonsters!, data.Bossmonsters!, data.Bossmonsterschallenge! })
+        {
+            foreach (var key in table.Keys)
+                enemies.UnionWith(table.GetString(key).Split(',').Select(e => e.Split('=')[0]));
+        }
+        foreach (var table in new[] { data.Normalmonsterschallenge!, data.Raremonsterschallenge! })
+            enemies.UnionWith(table.Keys.Select(table.GetString));
+        Assert.Equal([], data.Enemies.Keys.Where(e => !enemies.Contains(e)).ToArray());
+    }
+
+    [Fact]
     public void Each_stage_is_harder_than_the_one_before()
     {
         // Expected hit points and attack of the normal monsters met in the middle stretch of each 500 m stage.

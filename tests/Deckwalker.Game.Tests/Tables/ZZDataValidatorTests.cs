@@ -61,6 +61,18 @@ public class ZZDataValidatorTests
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_key_written_twice_is_reported()
+    {
+        var texts = TableSet.Texts();
+        texts["presentexp"] = texts["presentexp"].Replace("\"Item 2\"", "\"Item 1\"", StringComparison.Ordinal);
+
+        var problems = ZZDataValidator.Validate(ZZDataContainer_BRW.FromTexts(texts));
+
+        Assert.Contains("presentexp: \"Item 1\" appears more than once", problems);
+        Assert.Contains("presentexp: missing key \"Item 2\"", problems);
+    }
+
     /// <summary>"-a/b" removes the key b of a; "a/b=v" sets it (a value "#n" as a JSON number).</summary>
     private static string Apply(string text, string change)
     {

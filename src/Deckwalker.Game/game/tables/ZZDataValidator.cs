@@ -88,7 +88,8 @@ public static class ZZDataValidator
                     CheckStrings(table, name == "gameflags");
                 }
             }
-            if (Problems.Count > 0)
+            // The cross checks below need every table.
+            if (t.Count < ZZDataContainer_BRW.TableNames.Count)
                 return;
             Skills();
             Jobs();
@@ -104,6 +105,8 @@ public static class ZZDataValidator
 
         private void CheckStrings(ZZDataTable table, bool listsAllowed)
         {
+            foreach (var key in table.DuplicateKeys)
+                Fail($"{table.Path}: \"{key}\" appears more than once");
             foreach (var key in table.Keys)
             {
                 switch (table[key])
