@@ -162,13 +162,13 @@ public partial class ZZDP_Skills
     private void SummonCard(ZZDP_Card.CardBattleType type)
     {
         ZZDP_Player player = Root.player!;
-        int i = Runtime.Current.Random.Range(0, player.hand.Count);
-        if (player.hand.Count == 0)
+        int i = Runtime.Current.Random.Range(0, player.Hand.Count);
+        if (player.Hand.Count == 0)
         {
             return;
         }
 
         player.activeSkillChangeCardIndex = i;
-        player.hand[i].battleCardType = type;
+        player.Hand[i].battleCardType = type;
     }
 }
