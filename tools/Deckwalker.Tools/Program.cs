@@ -1,10 +1,26 @@
 namespace Deckwalker.Tools;
 
+/// <summary>Asset build entry: one sub-command per asset kind; outputs are committed.</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
+    {
+        ["sounds"] = ("synthesize assets/audio/*.wav from assets/audio/recipes/*.json [--only Name] [--root path]", Audio.SoundCommand.Run),
+    };
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        {
+            Console.Error.WriteLine("usage: Deckwalker.Tools <command> [options]");
+            foreach (var (name, entry) in Commands)
+            {
+                Console.Error.WriteLine($"  {name,-8} {entry.Help}");
+            }
+
+            return args.Length == 0 ? 0 : 2;
+        }
+
+        return command.Run(args[1..]);
     }
 }

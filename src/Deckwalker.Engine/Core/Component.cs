@@ -232,9 +232,30 @@ public abstract class Component
         Guard(Start, nameof(Start));
     }
 
-    internal void CallUpdate() => Guard(Update, nameof(Update));
+    // Written out rather than through Guard: a method-group delegate per call would allocate every frame.
+    internal void CallUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{this} Update failed: {e}");
+        }
+    }
 
-    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+    internal void CallLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{this} LateUpdate failed: {e}");
+        }
+    }
 
     internal void CallQuit() => Guard(OnApplicationQuit, nameof(OnApplicationQuit));
 
