@@ -171,17 +171,19 @@ public abstract class Tween
         }
         else
         {
-            double whole = Math.Floor(active / Duration);
+            // A hair of tolerance so that frame steps summing to a loop's length end that loop.
+            double ratio = active / Duration;
+            double whole = Math.Floor(ratio + 1e-6);
             if (whole >= loops)
             {
                 loop = loops - 1;
-                p = overshoot ? 1 + ((active - (loops * (double)Duration)) / Duration) : 1;
+                p = overshoot ? Math.Max(1, 1 + (ratio - loops)) : 1;
                 finished = true;
             }
             else
             {
                 loop = (int)whole;
-                p = (active - (whole * Duration)) / Duration;
+                p = Math.Max(0, ratio - whole);
             }
         }
 
