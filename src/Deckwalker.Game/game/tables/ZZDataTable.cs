@@ -11,6 +11,7 @@ namespace Deckwalker.Game;
 public sealed class ZZDataTable
 {
     private readonly OrderedDictionary<string, object> entries = new(StringComparer.Ordinal);
+    private readonly List<string> duplicateKeys = [];
 
     /// <summary>Where this map sits, for error messages ("jobs" or "jobs/DungeonExplorer").</summary>
     public string Path { get; }
@@ -23,6 +24,9 @@ public sealed class ZZDataTable
     public IEnumerable<string> Keys => entries.Keys;
 
     public bool ContainsKey(string key) => entries.ContainsKey(key);
+
+    /// <summary>Keys the text holds more than once (a content mistake; the last value counts).</summary>
+    public IReadOnlyList<string> DuplicateKeys => duplicateKeys;
 
     /// <summary>The raw value: a string, a <see cref="ZZDataTable"/>, a string list, or a marker for any other JSON value.</summary>
     public object? this[string key] => entries.TryGetValue(key, out var value) ? value : null;
@@ -96,6 +100,8 @@ public sealed class ZZDataTable
         foreach (var property in element.EnumerateObject())
         {
             // A repeated key keeps its first place and takes the later value, as JSON readers usually do.
+            if (table.entries.ContainsKey(property.Name))
+                table.duplicateKeys.Add(property.Name);
             table.entries[property.Name] = FromValue(property.Value, path + "/" + property.Name);
         }
         return table;

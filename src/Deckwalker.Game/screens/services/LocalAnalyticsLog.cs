@@ -1,0 +1,17 @@
+using Deckwalker.Engine;
+
+namespace Deckwalker.Game;
+
+/// <summary>The offline analytics: every event goes to the game log and is kept in order for inspection.</summary>
+public sealed class LocalAnalyticsLog : IAnalyticsService
+{
+    private readonly List<(string Name, string Parameter, string Value)> events = [];
+
+    public IReadOnlyList<(string Name, string Parameter, string Value)> Events => events;
+
+    public void LogEvent(string eventName, string parameterName, string parameterValue)
+    {
+        events.Add((eventName, parameterName, parameterValue));
+        Log.Info($"analytics: {eventName} {parameterName}={parameterValue}");
+    }
+}
