@@ -38,7 +38,7 @@ public class ZZWdgGUIModifierDynamicLabel : ZZGUIModifierLabel
             Label? l = label.Get();
             originalText = value ?? "";
             textGiven = true;
-            UpdateWarpText();
+            UpdateWarp(l);
             if (l != null)
             {
                 l.Text = wrappedText;
@@ -153,9 +153,10 @@ public class ZZWdgGUIModifierDynamicLabel : ZZGUIModifierLabel
     public string WrappedText => wrappedText;
 
     /// <summary>Recomputes the wrapped text from the original; the label shows it at the next text set.</summary>
-    public void UpdateWarpText()
+    public void UpdateWarpText() => UpdateWarp(label.Get());
+
+    private void UpdateWarp(Label? l)
     {
-        Label? l = label.Get();
         if (string.IsNullOrEmpty(originalText) && !textGiven)
         {
             originalText = l?.Text ?? "";
@@ -181,11 +182,7 @@ public class ZZWdgGUIModifierDynamicLabel : ZZGUIModifierLabel
         _ => ((int)(float)(wrapWidth * 1.7f), false),
     };
 
-    protected override void Awake()
-    {
-        label.Get();
-        UpdateWarpText();
-    }
+    protected override void Awake() => UpdateWarpText();
 
     protected override void Update()
     {
