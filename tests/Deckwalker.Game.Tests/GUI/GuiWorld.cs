@@ -13,7 +13,7 @@ namespace Deckwalker.Game.Tests.GUI;
 /// </summary>
 public sealed class GuiWorld : IDisposable
 {
-    public const string ClickSound = "SE_Test_Click";
+    public const string ClickSound = "audio/SE_Test_Click";
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "dw-gui-" + Guid.NewGuid().ToString("N"));
 
@@ -28,7 +28,7 @@ public sealed class GuiWorld : IDisposable
 
         File.Copy(Path.Combine(shipped, "atlases", "ui.json"), Path.Combine(root, "atlases", "ui.json"));
         File.Copy(Path.Combine(shipped, "atlases", "ui.png"), Path.Combine(root, "atlases", "ui.png"));
-        File.Copy(Path.Combine(shipped, "audio", "SE_UI_OKButton.wav"), Path.Combine(root, "audio", ClickSound + ".wav"));
+        File.Copy(Path.Combine(shipped, "audio", "SE_UI_OKButton.wav"), Path.Combine(root, ClickSound + ".wav"));
         File.WriteAllText(Path.Combine(root, "lang", "English.txt"), english ?? "Hello=Hello\nFlag=ui,icon_star\nNoComma=icon_heart\n");
         File.WriteAllText(Path.Combine(root, "lang", "Korean.txt"), korean ?? "Hello=안녕\nFlag=ui,icon_heart\nNoComma=icon_star\n");
         File.WriteAllText(Path.Combine(root, "lang", "Japanese.txt"), "Hello=こんにちは\n");
