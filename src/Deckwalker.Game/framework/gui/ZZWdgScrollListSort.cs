@@ -97,12 +97,20 @@ public class ZZWdgScrollListSort : Component
 
     public int GetItemLength() => contentItems.Count;
 
-    /// <summary>The last item whose list button holds this index, or null.</summary>
+    /// <summary>
+    /// The last shown item whose list button holds this index, or null. Hidden items are
+    /// skipped: a cell parked past the end keeps the index it last showed.
+    /// </summary>
     public GameObject? GetContentItem(int index)
     {
         GameObject? found = null;
         for (int i = 0; i < contentItems.Count; i++)
         {
+            if (!contentItems[i].ActiveSelf)
+            {
+                continue;
+            }
+
             ZZWdgGUIEventSenderScrollListButtonClick? sender = contentItems[i].GetComponent<ZZWdgGUIEventSenderScrollListButtonClick>();
             if (sender != null && sender.Index == index)
             {
