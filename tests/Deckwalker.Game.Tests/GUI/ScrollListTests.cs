@@ -269,6 +269,25 @@ public sealed class ScrollListTests : IDisposable
     }
 
     [Fact]
+    public void A_list_made_before_its_scroll_area_still_follows_it()
+    {
+        GameObject areaObj = GuiWorld.Obj("ScrollList", x: 360, y: 640);
+        areaObj.AddComponent<Panel>().ClipSize = new Vector2(600, 400);
+        GameObject content = GuiWorld.Obj("Content", areaObj);
+        var list = new ZZWdgScrollListSort { arrangement = Arrangement.Vertical, maxPerLine = 1, cellHeight = 100 };
+        content.AddComponent(list);
+        ScrollArea area = areaObj.AddComponent<ScrollArea>();
+        area.Content = content;
+        var view = new RowView(list, 20);
+        world.Host.Frame();
+
+        area.Value = 1f;
+
+        Assert.Equal(16, view.Calls.Count);
+        Assert.Equal((16, 20), view.Calls[^1]);
+    }
+
+    [Fact]
     public void The_modifier_forwards_to_the_list_below_its_scroll_area()
     {
         (ScrollArea area, ZZWdgScrollListSort list) = MakeList(Arrangement.Vertical, 1, cell: 100);

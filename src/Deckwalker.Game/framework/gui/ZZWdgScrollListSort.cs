@@ -59,6 +59,7 @@ public class ZZWdgScrollListSort : Component
     public int preVisibleBeginIndex;
 
     private readonly List<GameObject> placing = new();
+    private ScrollArea? subscribed;
 
     public void SetContentCount(int count) => contentCount = count;
 
@@ -250,11 +251,7 @@ public class ZZWdgScrollListSort : Component
     protected override void Awake()
     {
         mStarted = true;
-        scrollListArea = GameObject.Parent?.GetComponent<ScrollArea>();
-        if (scrollListArea != null)
-        {
-            scrollListArea.Scrolled += OnScrolled;
-        }
+        Area();
     }
 
     protected override void Update()
@@ -268,9 +265,10 @@ public class ZZWdgScrollListSort : Component
 
     protected override void OnDestroy()
     {
-        if (scrollListArea != null)
+        if (subscribed != null)
         {
-            scrollListArea.Scrolled -= OnScrolled;
+            subscribed.Scrolled -= OnScrolled;
+            subscribed = null;
         }
     }
 
@@ -341,11 +339,19 @@ public class ZZWdgScrollListSort : Component
 
     private void OnScrolled(ScrollArea area, float value) => OnScrollList(area);
 
+    // The area on the parent, subscribed to when first found (it may be added after the list).
     private ScrollArea? Area()
     {
-        if (scrollListArea == null || !scrollListArea.IsAlive)
+        if (subscribed != null && subscribed.IsAlive)
         {
-            scrollListArea = GameObject.Parent?.GetComponent<ScrollArea>();
+            return subscribed;
+        }
+
+        scrollListArea = GameObject.Parent?.GetComponent<ScrollArea>();
+        if (scrollListArea != null)
+        {
+            scrollListArea.Scrolled += OnScrolled;
+            subscribed = scrollListArea;
         }
 
         return scrollListArea;
