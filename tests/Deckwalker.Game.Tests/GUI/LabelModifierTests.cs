@@ -30,8 +30,9 @@ public sealed class LabelModifierTests : IDisposable
         { "English", "abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnopq\nrstuvwxyz" },
         { "English", "aaaaaaaaa bbbbbbbbbbbbbbbbbbbbbbbb cc", "aaaaaaaaa\nbbbbbbbbbbbbbbbbb\nbbbbbbb cc" },
 
-        // A line feed in the text does not restart the width (so "cd" ends early), but bounds the search for a space.
-        { "Korean", "ab\ncd efgh ij", "ab\ncd\nefgh ij" },
+        // A line feed in the text starts a new line: the width counts from it.
+        { "Korean", "ab\ncd efgh ij", "ab\ncd efgh\nij" },
+        { "English", "Leave the dungeon world for now?\nYour progress is saved.", "Leave the\ndungeon world\nfor now?\nYour progress is\nsaved." },
 
         // The character that fills the last line leaves a line feed behind it.
         { "Korean", "aaaaaaaaaa", "aaaaaaaaaa\n" },

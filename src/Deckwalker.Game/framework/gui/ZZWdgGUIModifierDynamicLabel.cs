@@ -193,7 +193,8 @@ public class ZZWdgGUIModifierDynamicLabel : ZZGUIModifierLabel
     }
 
     // A line ends at the character that makes it reach the width. Word wrap goes back to the
-    // line's last space and walks the characters after it again on the new line.
+    // line's last space and walks the characters after it again on the new line; a word with
+    // no space before it on its line is cut where the line fills.
     private string Wrap(string text, float charSize, int width, bool anywhere)
     {
         output.Clear();
@@ -204,8 +205,16 @@ public class ZZWdgGUIModifierDynamicLabel : ZZGUIModifierLabel
         {
             output.Append(text[i]);
             sourceIndex.Add(i);
-            running += charSize;
             i++;
+
+            // A line break in the text starts a new line, so the words after it are not cut early.
+            if (text[i - 1] == '\n')
+            {
+                running = 0f;
+                continue;
+            }
+
+            running += charSize;
             if (running < width)
             {
                 continue;
