@@ -36,6 +36,7 @@ public sealed class DesktopHost : Game
     private KeyboardState lastKeys;
     private int framesDrawn;
     private int appliedRate;
+    private bool resizing;
 
     public DesktopHost(Runtime runtime, DesktopOptions? options = null)
     {
@@ -50,6 +51,7 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = "Deckwalker";
         InactiveSleepTime = TimeSpan.FromMilliseconds(100);
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Window.TextInput += (_, e) => runtime.Input.Enqueue(new InputEvent(InputKind.Text, Character: e.Character));
         Exiting += (_, _) =>
         {
@@ -140,6 +142,25 @@ public sealed class DesktopHost : Game
     {
         renderer?.Dispose();
         base.UnloadContent();
+    }
+
+    /// <summary>Keeps the back buffer the size of the resized window; the letterbox does the rest.</summary>
+    private void FollowWindowSize()
+    {
+        Rectangle client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0 || resizing)
+        {
+            return;
+        }
+
+        if (graphics.PreferredBackBufferWidth != client.Width || graphics.PreferredBackBufferHeight != client.Height)
+        {
+            resizing = true;
+            graphics.PreferredBackBufferWidth = client.Width;
+            graphics.PreferredBackBufferHeight = client.Height;
+            graphics.ApplyChanges();
+            resizing = false;
+        }
     }
 
     private void ApplyFrameRate()
