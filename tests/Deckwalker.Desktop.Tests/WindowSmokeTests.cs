@@ -56,7 +56,7 @@ public class WindowSmokeTests
                 {
                     float engine = fonts.Measure(text, 26);
                     float drawn = host.Renderer.MeasureLine(text, 26);
-                    if (MathF.Abs(engine - drawn) > 2f)
+                    if (MathF.Abs(engine - drawn) > 0.5f)
                     {
                         widthGaps.Add($"\"{text}\": engine {engine}, window {drawn}");
                     }
