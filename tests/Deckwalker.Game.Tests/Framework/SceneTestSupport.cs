@@ -294,3 +294,11 @@ public sealed class FwButton : ZZGUIModifierButton
 
     public override HLVFramework.Definition.Type.ButtonState GetButtonState() => buttonState;
 }
+
+/// <summary>A single-tag receiver that notes its callback.</summary>
+public sealed class FwReceiver : ZZViewReceiver
+{
+    public string Label = "";
+
+    public override void OnViewUpdate(object? payload) => FwJournal.Add($"{Label}.OnViewUpdate:{payload}");
+}
