@@ -51,6 +51,9 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = "Deckwalker";
         InactiveSleepTime = TimeSpan.FromMilliseconds(100);
+
+        // Before any scene loads its sounds, so they load through the real device.
+        DesktopAudioDevice.Install(runtime);
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Window.TextInput += (_, e) => runtime.Input.Enqueue(new InputEvent(InputKind.Text, Character: e.Character));
         Exiting += (_, _) =>

@@ -39,16 +39,16 @@ public static class Program
         }
 
         using var runtime = new Runtime(options);
-        if (!runtime.Scenes.LoadSceneNow(scene ?? DefaultScene(runtime)))
-        {
-            return 1;
-        }
-
         using var window = new DesktopHost(runtime, new DesktopOptions
         {
             ScreenshotPath = screenshot,
             Frames = screenshot != null && frames == 0 ? 30 : frames,
         });
+        if (!runtime.Scenes.LoadSceneNow(scene ?? DefaultScene(runtime)))
+        {
+            return 1;
+        }
+
         window.Run();
         return 0;
     }

@@ -27,7 +27,6 @@ public class WindowSmokeTests
 
         string assets = DataPaths.FindAssetsDir() ?? throw new InvalidOperationException("assets folder not found");
         using var runtime = new Runtime(new RuntimeOptions { AssetsDir = assets, LogToConsole = false, LogToFile = false, Seed = 1 });
-        Assert.True(runtime.Scenes.LoadSceneNow("EngineDemo"));
 
         int distinct = 0;
         var drawCalls = new List<int>();
@@ -64,6 +63,7 @@ public class WindowSmokeTests
             },
         }))
         {
+            Assert.True(runtime.Scenes.LoadSceneNow("EngineDemo"));
             window.Run();
         }
 
