@@ -147,6 +147,14 @@ public sealed class DesktopHost : Game
         base.UnloadContent();
     }
 
+    /// <summary>A window pixel in design space (outside the letterbox it lies beyond 0..720 x 0..1280).</summary>
+    internal static System.Numerics.Vector2 ToDesign(int x, int y, Rectangle view)
+    {
+        float sx = view.Width / WidgetSystem.DesignWidth;
+        float sy = view.Height / WidgetSystem.DesignHeight;
+        return new System.Numerics.Vector2((x - view.X) / sx, (y - view.Y) / sy);
+    }
+
     /// <summary>Keeps the back buffer the size of the resized window; the letterbox does the rest.</summary>
     private void FollowWindowSize()
     {
@@ -187,8 +195,7 @@ public sealed class DesktopHost : Game
 
         MouseState m = Mouse.GetState();
         Rectangle view = Renderer.Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, WidgetSystem.DesignWidth, WidgetSystem.DesignHeight);
-        float s = view.Width / WidgetSystem.DesignWidth;
-        var at = new System.Numerics.Vector2((m.X - view.X) / s, (m.Y - view.Y) / s);
+        System.Numerics.Vector2 at = ToDesign(m.X, m.Y, view);
         bool down = m.LeftButton == ButtonState.Pressed;
         bool wasDown = lastMouse.LeftButton == ButtonState.Pressed;
         if (down && !wasDown)

@@ -110,7 +110,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly DrawCommand c = ref commands[i];
-            batchScissor = Scissor(c.Clip < 0 ? null : clips[c.Clip], view, designW);
+            batchScissor = Scissor(c.Clip < 0 ? null : clips[c.Clip], view, designW, designH);
             if (c.Kind == DrawKind.Quad)
             {
                 Texture2D? tex = TextureFor(c.Texture, table);
@@ -164,17 +164,17 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         return new Microsoft.Xna.Framework.Color(c.R * a, c.G * a, c.B * a, a);
     }
 
-    private static Rectangle Scissor(RectF? clip, Rectangle view, float designW)
+    private static Rectangle Scissor(RectF? clip, Rectangle view, float designW, float designH)
     {
         if (clip == null)
         {
             return view;
         }
 
-        float s = view.Width / designW;
+        float sx = view.Width / designW, sy = view.Height / designH;
         RectF r = clip.Value;
-        int x0 = view.X + (int)MathF.Floor(r.X * s), y0 = view.Y + (int)MathF.Floor(r.Y * s);
-        int x1 = view.X + (int)MathF.Ceiling(r.Right * s), y1 = view.Y + (int)MathF.Ceiling(r.Bottom * s);
+        int x0 = view.X + (int)MathF.Floor(r.X * sx), y0 = view.Y + (int)MathF.Floor(r.Y * sy);
+        int x1 = view.X + (int)MathF.Ceiling(r.Right * sx), y1 = view.Y + (int)MathF.Ceiling(r.Bottom * sy);
         return Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), view);
     }
 
