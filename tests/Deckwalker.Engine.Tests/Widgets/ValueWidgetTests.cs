@@ -11,16 +11,16 @@ public class ValueWidgetTests
         Collider c = Ui.Box("Drop", null, 200, 100, 300, 60);
         Label shown = Ui.Obj("Text", c.GameObject, 0, 0).AddComponent<Label>();
         DropDown d = c.GameObject.AddComponent<DropDown>();
+        d.Index = 1; // scene data may set the index before the items
         d.Items = ["Easy", "Normal", "Hard"];
         d.Label = shown;
         d.ListAtlas = "test";
         d.ListSprite = "box";
-        d.Index = 0;
         Ui.Box("Below", null, 200, 250, 300, 200, depth: 50); // something that would otherwise take the touch
         var picked = new List<int>();
         d.Changed += (_, i) => picked.Add(i);
         ui.Host.Frame();
-        Assert.Equal("Easy", shown.Text);
+        Assert.Equal("Normal", shown.Text);
 
         ui.Host.Tap(new Vector2(200, 100));
         Assert.True(d.IsOpen);
