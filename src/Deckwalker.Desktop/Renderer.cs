@@ -180,19 +180,22 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        if (c.FontSize <= 0.5f || batchScissor.Width <= 0 || batchScissor.Height <= 0)
+        if (c.FontSize * c.TextScale <= 0.5f || batchScissor.Width <= 0 || batchScissor.Height <= 0)
         {
             return;
         }
 
+        // Glyphs at the laid-out size, scaled as a whole: a label that is tweened in scale keeps its
+        // line breaks and does not rasterize a new set of glyphs for every in-between size.
         SpriteFontBase font = fonts.GetFont(c.FontSize);
+        var scale = new Vector2(c.TextScale, c.TextScale);
         var pos = new Vector2(c.P0.X, c.P0.Y);
         textY = c.P0.Y;
-        textHeight = c.FontSize;
+        textHeight = c.FontSize * c.TextScale;
         if (c.ShadowOffset != System.Numerics.Vector2.Zero && c.Shadow.A > 0)
         {
             textTop = textBottom = Premul(c.Shadow);
-            font.DrawText(this, c.Text, pos + new Vector2(c.ShadowOffset.X, c.ShadowOffset.Y), Microsoft.Xna.Framework.Color.White);
+            font.DrawText(this, c.Text, pos + new Vector2(c.ShadowOffset.X, c.ShadowOffset.Y), Microsoft.Xna.Framework.Color.White, scale: scale);
         }
 
         if (c.OutlineWidth > 0 && c.Outline.A > 0)
@@ -202,13 +205,13 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f;
-                font.DrawText(this, c.Text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Microsoft.Xna.Framework.Color.White);
+                font.DrawText(this, c.Text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Microsoft.Xna.Framework.Color.White, scale: scale);
             }
         }
 
         textTop = Premul(c.Top);
         textBottom = Premul(c.Bottom);
-        font.DrawText(this, c.Text, pos, Microsoft.Xna.Framework.Color.White);
+        font.DrawText(this, c.Text, pos, Microsoft.Xna.Framework.Color.White, scale: scale);
     }
 
     private Texture2D? TextureFor(int id, TextureTable table)
