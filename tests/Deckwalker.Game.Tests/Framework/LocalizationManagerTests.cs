@@ -152,4 +152,17 @@ public sealed class LocalizationManagerTests : IDisposable
     [InlineData("it-IT", "Italian")]
     public void System_language_comes_from_the_culture(string culture, string expected) =>
         Assert.Equal(expected, ZZLocalizationManager.LanguageOfCulture(CultureInfo.GetCultureInfo(culture)));
+
+    [Fact]
+    public void Every_shipped_language_text_loads()
+    {
+        string? real = DataPaths.FindAssetsDir();
+        Assert.NotNull(real);
+        foreach (string name in ZZLocalizationManager.LanguageNames)
+        {
+            string file = Path.Combine(real!, "lang", name + ".txt");
+            Assert.True(File.Exists(file), file);
+            Assert.NotEmpty(ZZLocalizationManager.Parse(File.ReadAllBytes(file)));
+        }
+    }
 }

@@ -10,7 +10,7 @@ public class SaveCodecBytesTests
 
     private static byte[] Write(object value)
     {
-        var writer = new PackWriter();
+        using var writer = new PackWriter();
         CodecRegistry.Get(value.GetType()).WriteBoxed(writer, value);
         return writer.ToArray();
     }
@@ -51,6 +51,7 @@ public class SaveCodecBytesTests
         { false, "C2" },
         { Mood.Angry, "81 A7 76616C75655F5F 03" },
         { Mood.Lost, "81 A7 76616C75655F5F F9" },
+        { new System.Numerics.Vector3(1, 2, 3), "83 A1 78 CA 3F800000 A1 79 CA 40000000 A1 7A CA 40400000" },
     };
 
     [Theory]

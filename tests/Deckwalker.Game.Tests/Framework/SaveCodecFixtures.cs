@@ -1,3 +1,4 @@
+using System.Numerics;
 using HLVFramework.Data;
 
 namespace Deckwalker.Game.Tests.Framework;
@@ -51,6 +52,7 @@ public sealed class EveryKind
     public RecordList<Companion> pool = new();
     public RecordDictionary<int> counters = new();
     public object? anything;
+    public Vector3 facePosition;
 
     public int AutoCounter { get; set; }
 }
@@ -144,6 +146,7 @@ internal static class Fixtures
             partner = new Companion { name = "Ria", level = 12, mood = Mood.Angry },
             nobody = null,
             anything = null,
+            facePosition = new Vector3(1.5f, -2f, 0.25f),
             AutoCounter = 42,
         };
         r.partner.skillLevels.Add(3);

@@ -37,7 +37,7 @@ public class SaveCodecRecordTests
     private static byte[] Build(Writes write)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        var writer = new MessagePackWriter(buffer) { OldSpec = true };
+        var writer = new MessagePackWriter(buffer);
         write(ref writer);
         writer.Flush();
         return buffer.WrittenSpan.ToArray();

@@ -73,12 +73,32 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>, IUnpackCheck
         _version++;
     }
 
-    public void AddRange(IEnumerable<T> items)
+    /// <summary>Appends all items as one change: one growth to at least the needed size, one version.</summary>
+    public void AddRange(IEnumerable<T> items) => InsertRange(_size, items);
+
+    public void InsertRange(int index, IEnumerable<T> items)
     {
-        foreach (T item in items)
+        ArgumentNullException.ThrowIfNull(items);
+        if ((uint)index > (uint)_size)
         {
-            Add(item);
+            throw new ArgumentOutOfRangeException(nameof(index));
         }
+
+        T[] added = [.. items];
+        if (added.Length == 0)
+        {
+            return;
+        }
+
+        if (_items.Length - _size < added.Length)
+        {
+            Grow(_size + added.Length);
+        }
+
+        Array.Copy(_items, index, _items, index + added.Length, _size - index);
+        added.CopyTo(_items, index);
+        _size += added.Length;
+        _version++;
     }
 
     public void Insert(int index, T item)
@@ -123,6 +143,30 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>, IUnpackCheck
         if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
         {
             _items[_size] = default!;
+        }
+
+        _version++;
+    }
+
+    public void RemoveRange(int index, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (_size - index < count)
+        {
+            throw new ArgumentException("the range runs past the end of the list");
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        _size -= count;
+        Array.Copy(_items, index + count, _items, index, _size - index);
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+        {
+            Array.Clear(_items, _size, count);
         }
 
         _version++;

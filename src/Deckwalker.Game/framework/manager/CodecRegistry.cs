@@ -64,6 +64,11 @@ internal static class CodecRegistry
             return primitive;
         }
 
+        if (type == typeof(System.Numerics.Vector3))
+        {
+            return VectorCodec.Create();
+        }
+
         string? refusal = Refusal(type);
         if (refusal is not null)
         {
@@ -153,7 +158,7 @@ internal static class CodecRegistry
             }
 
             if (type.IsPrimitive || type.IsEnum || type.IsInterface || type == typeof(string) || type == typeof(DateTime)
-                || type == typeof(object) || Refusal(type) is not null)
+                || type == typeof(object) || type == typeof(System.Numerics.Vector3) || Refusal(type) is not null)
             {
                 continue;
             }

@@ -26,7 +26,7 @@ public sealed class ObjectPacker
 
         Type type = value.GetType();
         RefuseTopLevelPrimitive(type);
-        PackWriter writer = NewWriter(type);
+        using PackWriter writer = NewWriter(type);
         CodecRegistry.Get(type).WriteBoxed(writer, value);
         return writer.ToArray();
     }
@@ -39,7 +39,7 @@ public sealed class ObjectPacker
         }
 
         RefuseTopLevelPrimitive(typeof(T));
-        PackWriter writer = NewWriter(typeof(T));
+        using PackWriter writer = NewWriter(typeof(T));
         CodecRegistry.Get<T>().Write(writer, value);
         return writer.ToArray();
     }

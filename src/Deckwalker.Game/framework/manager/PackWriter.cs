@@ -1,21 +1,38 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 
 namespace HLVFramework.Manager;
 
 /// <summary>Appends MessagePack items to a growing buffer, always in the smallest form the save format allows for the value's own type.</summary>
-internal sealed class PackWriter
+/// <remarks>The buffer is rented from the shared pool, so a save allocates little more than its result; dispose to return it.</remarks>
+internal sealed class PackWriter : IDisposable
 {
     private byte[] buffer;
     private int position;
     private int depth;
 
-    public PackWriter(int initialCapacity = 4096) => buffer = new byte[initialCapacity];
+    public PackWriter(int initialCapacity = 4096) => buffer = ArrayPool<byte>.Shared.Rent(initialCapacity);
 
     /// <summary>The record's allow-list of classes that may appear behind an interface-typed field.</summary>
     public Func<IReadOnlyDictionary<string, Type>>? AllowedTypes { get; set; }
 
     public byte[] ToArray() => buffer.AsSpan(0, position).ToArray();
+
+    public void Dispose()
+    {
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = [];
+        position = 0;
+    }
+
+    private void Grow(int count)
+    {
+        byte[] larger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, position + count));
+        buffer.AsSpan(0, position).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = larger;
+    }
 
     public void Enter()
     {
@@ -31,8 +48,7 @@ internal sealed class PackWriter
     {
         if (buffer.Length - position < count)
         {
-            int size = Math.Max(buffer.Length * 2, position + count);
-            Array.Resize(ref buffer, size);
+            Grow(count);
         }
 
         Span<byte> span = buffer.AsSpan(position, count);
@@ -44,7 +60,7 @@ internal sealed class PackWriter
     {
         if (position == buffer.Length)
         {
-            Array.Resize(ref buffer, buffer.Length * 2);
+            Grow(1);
         }
 
         buffer[position++] = b;
@@ -236,7 +252,7 @@ internal sealed class PackWriter
     /// <summary>The bytes of a text item (header and UTF-8), for entry names written many times.</summary>
     public static byte[] EncodeString(string value)
     {
-        var w = new PackWriter(value.Length * 3 + 5);
+        using var w = new PackWriter(value.Length * 3 + 5);
         w.WriteString(value);
         return w.ToArray();
     }

@@ -277,3 +277,36 @@ internal sealed class DateDataField : FieldCodec<DateTime>
         Unsafe.As<DateTime, ulong>(ref owner) = data;
     }
 }
+
+/// <summary>An entry of a fixed layout, reached through the given accessors.</summary>
+internal sealed class DelegateField<TOwner, TField> : FieldCodec<TOwner>
+{
+    private readonly RefGetter<TOwner, TField> get;
+    private readonly RefSetter<TOwner, TField> set;
+    private readonly ValueCodec<TField> codec = CodecRegistry.Get<TField>();
+
+    public DelegateField(string name, RefGetter<TOwner, TField> get, RefSetter<TOwner, TField> set) : base(name, typeof(TField) == typeof(int))
+    {
+        this.get = get;
+        this.set = set;
+    }
+
+    public override void Write(PackWriter writer, ref TOwner owner) => codec.Write(writer, get(ref owner));
+
+    public override void Read(PackReader reader, ref TOwner owner) => set(ref owner, codec.Read(reader));
+}
+
+internal static class VectorCodec
+{
+    /// <summary>A 3-vector is saved with lower-case entries "x", "y", "z", whatever the vector type names its fields.</summary>
+    public static ObjectCodec<System.Numerics.Vector3> Create()
+    {
+        FieldCodec<System.Numerics.Vector3>[] fields =
+        [
+            new DelegateField<System.Numerics.Vector3, float>("x", (ref System.Numerics.Vector3 v) => v.X, (ref System.Numerics.Vector3 v, float f) => v.X = f),
+            new DelegateField<System.Numerics.Vector3, float>("y", (ref System.Numerics.Vector3 v) => v.Y, (ref System.Numerics.Vector3 v, float f) => v.Y = f),
+            new DelegateField<System.Numerics.Vector3, float>("z", (ref System.Numerics.Vector3 v) => v.Z, (ref System.Numerics.Vector3 v, float f) => v.Z = f),
+        ];
+        return new ObjectCodec<System.Numerics.Vector3>(fields, fields, discardAllWhenLegacy: false);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Deckwalker.Engine;
+using HLVFramework.Manager;
+
+namespace Deckwalker.Game.Tests.Records;
+
+/// <summary>
+/// A fresh engine runtime (seed 1, fixed clock, preferences in memory), the shipped tables (or
+/// edited copies) installed, and every static the records touch reset.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 12, 27, 10, 0, 0, DateTimeKind.Local);
+
+    private static ZZDataContainer_BRW? shipped;
+
+    public GameWorld(Action<Dictionary<string, JsonNode>>? editTables = null, string? assetsDir = null)
+    {
+        Clock = new FakeClock(Start);
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            AssetsDir = assetsDir ?? Path.Combine(RepoRoot, "assets"),
+            LogToConsole = false,
+            LogToFile = false,
+            Seed = 1,
+            Clock = Clock,
+        });
+        Data = editTables is null ? shipped ??= Load() : Edited(editTables);
+        ZZDataContainer_BRW.Install(Data);
+        ZZGlobalSingletonData<ZZDP_Game>.Instance = null;
+        ZZScene_Common.isTouchBlock = false;
+        FirebaseLogEvent.ResetStatics();
+        ZZLocalizationManager.ResetStatics();
+        GameDefine._TestFlag_ = false;
+        GameDefine.AddPlayterATT = 1;
+        GameDefine.AddMonsterAtt = 1;
+        GameDefine.AddMove = 1;
+        Root.SetTouchEnable(true);
+    }
+
+    public static string RepoRoot { get; } = FindRoot();
+
+    public Runtime Runtime { get; }
+
+    public FakeClock Clock { get; }
+
+    public ZZDataContainer_BRW Data { get; }
+
+    public RandomSource Random => Runtime.Random;
+
+    public static ZZDP_Game Root => ZZGlobalSingletonData<ZZDP_Game>.Instance;
+
+    public static ZZDP_Player Player => Root.player!;
+
+    public static ZZDP_Skills Skills => Root.skills!;
+
+    /// <summary>A new game: the root repaired from nothing.</summary>
+    public ZZDP_Game NewGame()
+    {
+        Root.Init();
+        return Root;
+    }
+
+    public void Dispose()
+    {
+        ZZGlobalSingletonData<ZZDP_Game>.Instance = null;
+        ZZDataContainer_BRW.Install(null);
+        ZZScene_Common.isTouchBlock = false;
+        Runtime.Dispose();
+    }
+
+    private static ZZDataContainer_BRW Load() => ZZDataContainer_BRW.LoadFromDirectory(Path.Combine(RepoRoot, "assets", "tables"));
+
+    private static ZZDataContainer_BRW Edited(Action<Dictionary<string, JsonNode>> edit)
+    {
+        string folder = Path.Combine(RepoRoot, "assets", "tables");
+        var tables = ZZDataContainer_BRW.TableNames.ToDictionary(n => n, n => JsonNode.Parse(File.ReadAllText(Path.Combine(folder, n + ".json")))!);
+        edit(tables);
+        return ZZDataContainer_BRW.FromTexts(tables.ToDictionary(t => t.Key, t => t.Value.ToJsonString()));
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "tables")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no assets/tables above " + AppContext.BaseDirectory);
+    }
+}
