@@ -91,6 +91,7 @@ public sealed class DebugOverlayTests : IDisposable
         Assert.Equal((7, 7, 7, false), DebugValues());
         Assert.Equal(4321, root.player.gold);
         Assert.Empty(world.Runtime.FindObjectsOfType<VHDebugGUI>(includeInactive: true));
+        Assert.Empty(world.Runtime.FindObjectsOfType<Label>(includeInactive: true));
         Assert.Empty(VHDebug.logList);
     }
 
@@ -100,10 +101,14 @@ public sealed class DebugOverlayTests : IDisposable
         VHDebugGUI panel = Panel();
         world.Runtime.Step(Frame);
         Assert.NotEmpty(panel.Lines);
+        IScreenQuery screen = world.Runtime.GetService<IScreenQuery>()!;
+        string shown = Assert.Single(screen.VisibleTexts());
+        Assert.StartsWith("stage:0,,,fps:/60\naos,,userID:\nClose\n", shown, StringComparison.Ordinal);
 
         panel.SetGUIType(VHDebugGUI.E_GUIType.UNKNOWN);
         world.Runtime.Step(Frame);
         Assert.Empty(panel.Lines);
+        Assert.Empty(screen.VisibleTexts());
 
         panel.SetGUIType(VHDebugGUI.E_GUIType.CHEAT);
         panel.SetActive(false);

@@ -86,14 +86,23 @@ public sealed class HttpWebRequestPrimitiveTests : IDisposable
         Assert.Null(attempt.Text);
     }
 
-    [Fact]
-    public void A_transport_failure_is_an_error()
+    public static TheoryData<Exception, string> Failures => new()
     {
-        using var primitive = new HttpWebRequestPrimitive(new FakeHandler((_, _) => throw new HttpRequestException(HttpRequestError.NameResolutionError, "no such host api.example.test?token=abc")));
+        { new HttpRequestException(HttpRequestError.NameResolutionError, "no such host api.example.test?token=abc"), "request failed: NameResolutionError" },
+        { new IOException("connection reset, token=abc"), "request failed: IOException" },
+        { new NotSupportedException("token=abc"), "request failed: NotSupportedException" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_transport_failure_is_an_error_named_without_its_message(Exception failure, string error)
+    {
+        using var primitive = new HttpWebRequestPrimitive(new FakeHandler((_, _) => throw failure));
 
         IWebRequestAttempt attempt = Settled(primitive.Get("https://api.example.test/x?token=abc"));
 
-        Assert.Equal("request failed: NameResolutionError", attempt.Error);
+        Assert.Equal(error, attempt.Error);
+        Assert.Null(attempt.Text);
         Assert.DoesNotContain(world.LogMessages, m => m.Contains("token", StringComparison.Ordinal));
     }
 

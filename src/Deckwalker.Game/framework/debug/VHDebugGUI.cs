@@ -6,8 +6,8 @@ using Deckwalker.Engine;
 /// <summary>
 /// The developer's on-screen panel: a status line with the frame rate, a cheat input with its
 /// result, a help text and the debug log. It shows only in a debugging run (--debug) and in its
-/// cheat mode. Until a widget draws it, each frame's pass keeps the panel's text in
-/// <see cref="Lines"/> and the buttons are the OnClick methods below.
+/// cheat mode. Each frame's pass keeps the panel's text in <see cref="Lines"/> and shows it in
+/// one label at the top left of the screen; the buttons are the OnClick methods below.
 /// </summary>
 public class VHDebugGUI : ZZGlobalSingleton<VHDebugGUI>
 {
@@ -44,6 +44,7 @@ public class VHDebugGUI : ZZGlobalSingleton<VHDebugGUI>
     private float frames;
     private float timeleft;
     private IReadOnlyList<string> lines = [];
+    private Label? text;
 
     /// <summary>What the last pass showed, top to bottom: texts, button labels and the input field.</summary>
     public IReadOnlyList<string> Lines => lines;
@@ -102,7 +103,7 @@ public class VHDebugGUI : ZZGlobalSingleton<VHDebugGUI>
     {
         if (!DebugSwitch.Enabled || !_bShowDebugGUI || _eGUIType != E_GUIType.CHEAT)
         {
-            lines = [];
+            Show([]);
             return;
         }
 
@@ -113,7 +114,7 @@ public class VHDebugGUI : ZZGlobalSingleton<VHDebugGUI>
         if (!_bOpenCheat)
         {
             shown.Add("Open");
-            lines = shown;
+            Show(shown);
             return;
         }
 
@@ -134,7 +135,7 @@ public class VHDebugGUI : ZZGlobalSingleton<VHDebugGUI>
             shown.AddRange(VHDebug.logList);
         }
 
-        lines = shown;
+        Show(shown);
     }
 
     [Handler]
@@ -201,4 +202,35 @@ public class VHDebugGUI : ZZGlobalSingleton<VHDebugGUI>
     }
 
     protected override void LateUpdate() => DrawGUI();
+
+    // The label is made on the first pass with something to show, so a normal run never makes one.
+    private void Show(IReadOnlyList<string> shown)
+    {
+        lines = shown;
+        if (shown.Count == 0)
+        {
+            if (text != null && text.IsAlive)
+            {
+                text.GameObject.SetActive(false);
+            }
+
+            return;
+        }
+
+        if (text == null || !text.IsAlive)
+        {
+            var holder = new GameObject("DebugText");
+            holder.SetParent(GameObject, worldPositionStays: false);
+            holder.Transform.LocalPosition = new Vector3(8f, 8f, 0f);
+            text = holder.AddComponent<Label>();
+            text.Alignment = TextAlignment.Left;
+            text.Pivot = Vector2.Zero;
+            text.FontSize = 20f;
+            text.WrapWidth = ScreenWidth - 16f;
+            text.Depth = 30000;
+        }
+
+        text.GameObject.SetActive(true);
+        text.Text = string.Join("\n", shown.Select(l => l.TrimEnd('\r', '\n')));
+    }
 }
