@@ -20,10 +20,15 @@ public static class GameStartup
         }
     }
 
-    /// <summary>The checks, then the managers that live for the whole run (sound, language).</summary>
+    /// <summary>The checks, then the managers that live for the whole run (sound, language) and the offline game service.</summary>
     public static void Start(Runtime runtime)
     {
         InstallChecks(runtime);
+        if (runtime.GetService<IGameService>() is null)
+        {
+            LocalGameService.Install(runtime);
+        }
+
         _ = ZZSoundManager.Instance;
         _ = ZZLocalizationManager.Instance;
     }
