@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Deckwalker.Engine;
 
 /// <summary>
-/// Drives the "EngineDemo" scene: the button plays its click sound and moves the coin, the
+/// Drives the "EngineDemo" scene: the button plays its click sound and slides the coin, the
 /// progress bar fills and empties, and the scroll area gets its rows.
 /// </summary>
 public sealed class EngineDemoController : Component
@@ -83,7 +83,8 @@ public sealed class EngineDemoController : Component
         {
             moves = (moves + 1) % 4;
             Vector3 p = Coin.Transform.LocalPosition;
-            Coin.Transform.LocalPosition = p with { X = 340 + (moves * 50) };
+            Coin.Transform.KillTweens(complete: true);
+            Coin.Transform.MoveTo(p with { X = 340 + (moves * 50) }, 0.35f).SetEase(Ease.OutBack);
         }
     }
 
