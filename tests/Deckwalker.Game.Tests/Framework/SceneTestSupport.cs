@@ -1,6 +1,5 @@
 using System.Collections;
 using Deckwalker.Engine;
-using HLVFramework;
 using HLVFramework.FSM;
 using HLVFramework.GUI;
 using HLVFramework.Scene;
@@ -39,7 +38,7 @@ public sealed class FwWorld : IDisposable
             Seed = 1,
             ComponentAssemblies = [typeof(ZZScene).Assembly, typeof(FwWorld).Assembly],
         });
-        FrameworkChecks.Install(h.Runtime);
+        GameStartup.InstallChecks(h.Runtime);
         return h;
     }
 
