@@ -61,6 +61,7 @@ public sealed class EventSenderTests : IDisposable
         float released = world.Runtime.Time.RealTimeSinceStartup;
         Assert.Equal(2f, b.Transform.LocalScale.X, 4);
         Assert.Equal(Type.ButtonState.Normal, modifier.ButtonState);
+        Assert.Equal(("button_normal", Color.White), (b.GetComponent<Sprite>()!.SpriteName, b.GetComponent<Sprite>()!.Color));
         Assert.Empty(probe.Received);
 
         world.Host.Frame(5);

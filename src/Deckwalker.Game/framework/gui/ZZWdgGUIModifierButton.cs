@@ -44,6 +44,15 @@ public class ZZWdgGUIModifierButton : ZZGUIModifierButton
         buttonState = state;
     }
 
+    // Before the first press: the engine button would otherwise tint itself on its own.
+    protected override void Awake()
+    {
+        if (GameObject.GetComponent<Button>() is Button b)
+        {
+            b.AutoPressedState = false;
+        }
+    }
+
     private void GetGUIComponent()
     {
         if (button != null && button.IsAlive)
