@@ -130,6 +130,36 @@ public sealed class WidgetModifierTests : IDisposable
     }
 
     [Fact]
+    public void A_texture_sprite_shows_the_named_texture_at_its_own_size_and_nothing_for_a_missing_one()
+    {
+        GameObject o = GuiWorld.Obj("Texture", x: 360, y: 640);
+        TextureSprite t = o.AddComponent<TextureSprite>();
+        t.Size = new Vector2(64, 48);
+        t.Pivot = new Vector2(0, 0);
+        var m = o.AddComponent<ZZWdgGUIModifierSpriteFromTexture>();
+
+        m.SpriteName = "atlases/ui.png";
+        Assert.Equal(1, Quads());
+        Assert.Equal("atlases/ui.png", m.SpriteName);
+        Assert.Equal((new Vector2(64, 48), new Vector2(0, 0)), (t.Size, t.Pivot));
+
+        m.SpriteName = "atlases/none.png";
+        Assert.Equal(0, Quads());
+    }
+
+    private int Quads()
+    {
+        world.Widgets.BuildDrawList();
+        int n = 0;
+        foreach (DrawCommand c in world.Widgets.DrawList.Commands)
+        {
+            n += c.Kind == DrawKind.Quad ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    [Fact]
     public void Radio_selects_by_index_only_and_drop_down_reports_no_object()
     {
         GameObject group = GuiWorld.Obj("Radio");

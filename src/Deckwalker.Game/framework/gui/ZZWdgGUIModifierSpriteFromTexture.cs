@@ -6,7 +6,7 @@ namespace HLVFramework.GUI;
 /// <summary>
 /// A sprite modifier over the engine's <see cref="TextureSprite"/> (a whole texture as one
 /// picture): the sprite name is the texture's asset path; size and pivot stay when it changes.
-/// It has no atlas and no sliced size.
+/// It has no atlas and no sliced size; a texture that cannot be loaded shows nothing.
 /// </summary>
 public class ZZWdgGUIModifierSpriteFromTexture : ZZGUIModifierSprite
 {
@@ -74,7 +74,11 @@ public class ZZWdgGUIModifierSpriteFromTexture : ZZGUIModifierSprite
         {
             if (spriteFromTexture.TryGet(out TextureSprite s))
             {
-                s.Texture = value ?? "";
+                // The engine keeps the old picture for a texture it cannot load; a portrait that
+                // failed to load must not show the one before it, so the widget is hidden instead.
+                string name = value ?? "";
+                s.Texture = name;
+                s.Enabled = name.Length > 0 && WidgetSystem.For(GameObject.Runtime).Textures.Id(name) >= 0;
             }
         }
     }
