@@ -268,6 +268,23 @@ public sealed class ScrollListTests : IDisposable
         Assert.Equal(3, list.GameObject.Children.Count);
     }
 
+    [Theory]
+    [InlineData(0, 12)]
+    [InlineData(2, 0)]
+    public void An_endless_line_or_an_empty_list_scrolls_without_recycling(int perLine, int count)
+    {
+        (ScrollArea area, ZZWdgScrollListSort list) = MakeList(Arrangement.Vertical, perLine, cell: 100);
+        var view = new RowView(list, count);
+        world.Host.Frame();
+
+        area.Value = 1f;
+        area.Value = 0.5f;
+
+        Assert.Empty(view.Calls);
+        Assert.Equal(0, list.preVisibleBeginIndex);
+        Assert.Equal(count, list.GetItemLength());
+    }
+
     [Fact]
     public void A_list_made_before_its_scroll_area_still_follows_it()
     {
