@@ -10,7 +10,7 @@ namespace Deckwalker.Game.Tests.Dungeon;
 /// <summary>
 /// Plays whole runs through the rules alone, in the order the dungeon walk and the battle
 /// states call them, with a simple policy: walk with the first card of the hand; in battle heal
-/// when low, else the strongest attack, else charge, counter, heal; the heal skill when low;
+/// when low, else the strongest attack, else charge, counter, heal; the ready heal, damage, stun, shield, chain-attack and treasure skills;
 /// the first level-up offer; one card of every box; give up on a defeat. The hero is given the
 /// camp progress expected at the waypoint's stage (card upgrades, partner level, collection
 /// bonus). Every step checks the invariants of a run and of a battle and throws on a broken one.
@@ -26,7 +26,7 @@ internal sealed class RunSimulator
 
     public RunSimulator(GameWorld world) => this.world = world;
 
-    public sealed record Outcome(bool Won, int Metres, int Battles);
+    public sealed record Outcome(bool Won, int Metres, int Battles, bool ReachedBoss, float HpAtBoss);
 
     private static ZZDP_Game Root => GameWorld.Root;
 
@@ -68,15 +68,26 @@ internal sealed class RunSimulator
         D.justEntered = false;
 
         int battles = 0;
+        bool reachedBoss = false;
+        float hpAtBoss = 0;
         for (int move = 0; move < MaxMoves; move++)
         {
             PlayerTurnStart(afterSkill: false);
-            UseHealSkillWhenLow();
-            Check(P.Hand.Count > 0, what, "an empty hand in the dungeon");
-            ZZDP_Card card = P.Hand[0];
-            P.RemoveHandCardAt(0);
-            D.lastSelectedCard = card;
-            D.distanceMoved = card.CardDistance;
+            UseSkills(battle: false);
+            int toBox = D.GetCountToNextBox();
+            if (toBox > 0 && UseSkill("asFindTreasure:"))
+            {
+                D.distanceMoved = 5 * toBox;
+            }
+            else
+            {
+                Check(P.Hand.Count > 0, what, "an empty hand in the dungeon");
+                ZZDP_Card card = P.Hand[0];
+                P.RemoveHandCardAt(0);
+                D.lastSelectedCard = card;
+                D.distanceMoved = card.CardDistance;
+            }
+
             int metres = D.CalculateDistance(D.distanceMoved);
             Check(metres >= 0 && metres % 5 == 0, what, $"a move of {metres} m");
             D.currentDistance += metres;
@@ -95,12 +106,18 @@ internal sealed class RunSimulator
             Check(e != ET_MonsterBoss || D.currentDistance == end, what, $"a boss at {D.currentDistance} m");
 
             int reached = D.currentDistance;
+            if (e == ET_MonsterBoss)
+            {
+                reachedBoss = true;
+                hpAtBoss = (float)P.currentHP / P.maxHP;
+            }
+
             bool? result = Event(e, what, ref battles);
             CheckHero(what);
             if (result is bool won)
             {
                 Check(!won || e == ET_MonsterBoss, what, $"won the run on {e}");
-                return Finish(won, reached - origin, battles);
+                return Finish(new Outcome(won, reached - origin, battles, reachedBoss, hpAtBoss));
             }
         }
 
@@ -253,8 +270,30 @@ internal sealed class RunSimulator
                 else
                 {
                     PlayerTurnStart(afterSkill);
-                    afterSkill = false;
-                    UseHealSkillWhenLow();
+                    afterSkill = UseSkills(battle: true);
+                    if (Over(fight) is bool r0)
+                    {
+                        return End(r0, type);
+                    }
+
+                    if (P.Hand.Count(c => c.battleCardType == CardType.Attack) >= 2 && UseSkill("asChainAttack:"))
+                    {
+                        // Every attack card at once; neither the partner nor the enemy acts after it.
+                        while (P.Hand.FirstOrDefault(c => c.battleCardType == CardType.Attack) is { } attack)
+                        {
+                            P.Hand.Remove(attack);
+                            B.ProcessPlayerAttackWithCard(attack);
+                        }
+
+                        if (Over(fight) is bool rc)
+                        {
+                            return End(rc, type);
+                        }
+
+                        B.EnemyTurnCleanup();
+                        continue;
+                    }
+
                     PlayCard();
                     if (Over(fight) is bool r1)
                     {
@@ -414,23 +453,44 @@ internal sealed class RunSimulator
         B.currentTurn = BattleTurn.BT_Player;
     }
 
-    /// <summary>A ready heal skill used below half HP; a skill use does not end the turn's card play.</summary>
-    private static void UseHealSkillWhenLow()
+    /// <summary>
+    /// The hero's ready skills that need no choice: a heal below half HP, and in battle the damage,
+    /// stun and damage-reduction skills. They take no card, so the card play follows; true when a
+    /// skill was used (the next turn then starts without cool-down or natural healing).
+    /// </summary>
+    private static bool UseSkills(bool battle)
     {
-        if (P.currentHP * 2 >= P.maxHP)
+        bool used = false;
+        if (P.currentHP * 2 < P.maxHP)
         {
-            return;
+            used |= UseSkill("asHeal:");
         }
 
+        if (battle)
+        {
+            foreach (string selector in new[] { "asInflictDamage:", "asDrain:", "asStun:", "asReduceDamage:" })
+            {
+                used |= B.enemy!.currentHP > 0 && UseSkill(selector);
+            }
+        }
+
+        return used;
+    }
+
+    private static bool UseSkill(string selector)
+    {
         for (int i = 0; i < K.activeSkills.Count; i++)
         {
             ZZDP_Skill? skill = K.activeSkills[i];
-            if (skill is not null && skill.selectorSkill == "asHeal:" && K.IsSkillAvailable(skill) && K.ExecuteActiveSkillAtIndex(i))
+            if (skill is not null && skill.selectorSkill == selector && skill.currentCoolTime >= skill.maxCoolTime && K.IsSkillAvailable(skill))
             {
+                K.ExecuteActiveSkillAtIndex(i);
                 skill.CurrentCoolTime = 0;
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     private static void PlayCard()
@@ -501,13 +561,13 @@ internal sealed class RunSimulator
         Check(P.level is >= 1 and <= GameDefine._BW_MaxLevel_, what, $"hero level {P.level}");
     }
 
-    private static Outcome Finish(bool won, int metres, int battles)
+    private static Outcome Finish(Outcome outcome)
     {
         if (D.isInDungeon)
         {
             D.ProcessDungeonExit();
         }
 
-        return new Outcome(won, metres, battles);
+        return outcome;
     }
 }
