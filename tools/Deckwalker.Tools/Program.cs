@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
+        ["atlas"] = ("pack assets/art/<atlas>/ into assets/atlases/<atlas>.png + .json [--only name] [--root path]", Atlas.AtlasCommand.Run),
         ["sounds"] = ("synthesize assets/audio/*.wav from assets/audio/recipes/*.json [--only Name] [--root path]", Audio.SoundCommand.Run),
     };
 

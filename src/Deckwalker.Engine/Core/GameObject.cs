@@ -53,7 +53,8 @@ public sealed class GameObject
     /// <summary>Kept when another scene loads.</summary>
     public bool KeptAcrossLoads { get; internal set; }
 
-    internal Runtime Runtime { get; }
+    /// <summary>The runtime the object lives in.</summary>
+    public Runtime Runtime { get; }
 
     /// <summary>False while a scene or template is being built and not yet part of the world.</summary>
     internal bool Attached { get; private set; }

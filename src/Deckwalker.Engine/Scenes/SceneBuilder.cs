@@ -268,7 +268,12 @@ internal sealed class SceneBuilder
 
             if (t == typeof(string))
             {
-                assign(v.ValueKind == JsonValueKind.String ? v.GetString() : throw Bad("expected a string"));
+                assign(v.ValueKind switch
+                {
+                    JsonValueKind.String => v.GetString(),
+                    JsonValueKind.Object when v.TryGetProperty("text", out JsonElement asset) && asset.ValueKind == JsonValueKind.String => LoadTextAsset(asset.GetString()!),
+                    _ => throw Bad("expected a string (or {\"text\": \"asset/path\"} for a text asset)"),
+                });
             }
             else if (t == typeof(bool))
             {
@@ -404,6 +409,12 @@ internal sealed class SceneBuilder
 
         SceneFormatException Bad(string problem) => new(file, path, field, problem);
     }
+
+    // A string field may take the contents of a text asset, so data can stay in its own file.
+    private string LoadTextAsset(string relativePath) =>
+        runtime.Resources.Exists(relativePath)
+            ? runtime.Resources.LoadText(relativePath)!
+            : throw new FormatException($"no text asset '{relativePath}'");
 
     private static bool HasReferences(JsonElement v) =>
         v.ValueKind == JsonValueKind.Object && v.EnumerateObject().Any(p => p.Name == "ref" || HasReferences(p.Value));

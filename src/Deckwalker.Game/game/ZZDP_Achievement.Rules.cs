@@ -4,6 +4,11 @@ namespace Deckwalker.Game;
 
 public partial class ZZDP_Achievement
 {
+    /// <summary>An empty record, filled field by field.</summary>
+    public ZZDP_Achievement()
+    {
+    }
+
     public ZZDP_Achievement(string _name, string _iD)
     {
         name = _name;

@@ -2,6 +2,11 @@ namespace Deckwalker.Game;
 
 public partial class ZZDP_Condition
 {
+    /// <summary>An empty record, filled field by field.</summary>
+    public ZZDP_Condition()
+    {
+    }
+
     public ZZDP_Condition(string _baseValueName, string _comparator, int _targetValue)
     {
         baseValueName = _baseValueName;

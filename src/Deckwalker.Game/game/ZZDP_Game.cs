@@ -41,9 +41,6 @@ public class ZZDP_Game : ZZGlobalSingletonData<ZZDP_Game>
     public bool isAdColonyConfigured;
     public bool isMobvistaAvailable;
 
-    /// <summary>Touch state while no toolkit touch switch is installed.</summary>
-    private static bool touchEnabledFallback = true;
-
     public GameMode Mode { get => mode; set => mode = value; }
 
     public GameMode PrevMode { get => prevMode; set => prevMode = value; }
@@ -138,6 +135,15 @@ public class ZZDP_Game : ZZGlobalSingletonData<ZZDP_Game>
         Init();
     }
 
+    /// <summary>Stores this root as the saved game.</summary>
+    public void SaveGameData() => ZZGameManager.Instance.SaveGameData(this);
+
+    /// <summary>
+    /// Installs the stored record as the root; with nothing stored this root stays. A stored record
+    /// of another class installs nothing, so the next use makes a fresh root.
+    /// </summary>
+    public void LoadGameData() => Instance = ZZGameManager.Instance.LoadGameData(this) as ZZDP_Game;
+
     /// <summary>
     /// Forgets every preference and starts from a fresh root, keeping the language in use. A
     /// language name outside the game's list leaves the choice open (the title offers the picker).
@@ -163,20 +169,11 @@ public class ZZDP_Game : ZZGlobalSingletonData<ZZDP_Game>
     /// <summary>Switches widget touch as a whole, and blocks the back key while touch is off.</summary>
     public void SetTouchEnable(bool yesno)
     {
-        ITouchSwitch? touch = Runtime.CurrentOrNull?.GetService<ITouchSwitch>();
-        if (touch is not null)
-        {
-            touch.TouchEnabled = yesno;
-        }
-        else
-        {
-            touchEnabledFallback = yesno;
-        }
-
+        WidgetSystem.For(Runtime.Current).Touch.Enabled = yesno;
         ZZScene_Common.isTouchBlock = !yesno;
     }
 
-    public bool IsTouchEnabled() => Runtime.CurrentOrNull?.GetService<ITouchSwitch>()?.TouchEnabled ?? touchEnabledFallback;
+    public bool IsTouchEnabled() => WidgetSystem.For(Runtime.Current).Touch.Enabled;
 
     /// <summary>
     /// A load gives the current partner back as a copy of its pool entry; this makes them one

@@ -611,23 +611,12 @@ public partial class ZZDP_Player
 
     public void ShuffleBoxHand() => handBox = Shuffle(handBox);
 
-    /// <summary>
-    /// A new list in random order; the given one is left empty. Each step takes the element at
-    /// R(0, what is left), so a shuffle of n elements is n draws.
-    /// </summary>
+    /// <summary>A new list in random order; the given one is left empty, so callers keep the result in its place.</summary>
     internal static RecordList<T> Shuffle<T>(RecordList<T> list)
     {
-        var shuffled = new RecordList<T>();
-        int n = list.Count;
-        RandomSource random = Runtime.Current.Random;
-        for (int i = 0; i < n; i++)
-        {
-            int j = random.Range(0, list.Count);
-            shuffled.Add(list[j]);
-            list.RemoveAt(j);
-        }
-
-        return shuffled;
+        List<T> items = [.. list];
+        list.Clear();
+        return new RecordList<T>(ExtRandom<T>.Shuffle(items));
     }
 
     private void ApplyJob(ZZDP_Job job)

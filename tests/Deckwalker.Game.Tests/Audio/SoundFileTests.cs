@@ -58,6 +58,24 @@ public sealed class SoundFileTests
         Assert.Equal(names.Count, names.Distinct().Count());
     }
 
+    [Fact]
+    public void Every_sound_list_entry_points_at_a_built_file()
+    {
+        // The data table maps logical names to resource paths under assets/; it arrives with the tables.
+        var table = Path.Combine(RepoAssets.Root, "tables", "soundlist.json");
+        if (!File.Exists(table))
+        {
+            return;
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(table));
+        var missing = doc.RootElement.EnumerateObject()
+            .Where(e => !File.Exists(Path.Combine(RepoAssets.Root, e.Value.GetString() + ".wav")))
+            .Select(e => $"{e.Name} -> {e.Value.GetString()}")
+            .ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
     [Theory]
     [MemberData(nameof(RecipeNames))]
     public void Built_file_is_a_clean_mono_pcm_sound(string name)

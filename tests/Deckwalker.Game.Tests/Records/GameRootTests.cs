@@ -1,3 +1,4 @@
+using Deckwalker.Engine;
 using HLVFramework.Data;
 using HLVFramework.Manager;
 
@@ -193,19 +194,42 @@ public sealed class GameRootTests : IDisposable
     [Fact]
     public void Touch_off_blocks_widget_input_and_the_back_key_and_touch_on_releases_both()
     {
-        var touch = new TouchSwitch();
-        world.Runtime.SetService<ITouchSwitch>(touch);
+        var button = new GameObject("Button").AddComponent<Collider>();
+        button.Size = new System.Numerics.Vector2(100, 40);
+        int clicks = 0;
+        button.Clicked += _ => clicks++;
+        TouchManager touch = WidgetSystem.For(world.Runtime).Touch;
         ZZDP_Game root = GameWorld.Root;
 
         root.SetTouchEnable(false);
-        Assert.False(touch.TouchEnabled);
+        touch.SimulateTap(button);
+        Assert.Equal(0, clicks);
         Assert.False(root.IsTouchEnabled());
         Assert.True(ZZScene_Common.isTouchBlock);
 
         root.SetTouchEnable(true);
-        Assert.True(touch.TouchEnabled);
+        touch.SimulateTap(button);
+        Assert.Equal(1, clicks);
         Assert.True(root.IsTouchEnabled());
         Assert.False(ZZScene_Common.isTouchBlock);
+    }
+
+    [Fact]
+    public void A_saved_root_comes_back_whole_and_a_missing_save_keeps_the_root()
+    {
+        ZZDP_Game root = world.NewGame();
+        root.LoadGameData();
+        Assert.Same(root, GameWorld.Root);
+
+        root.player!.gold = 777;
+        root.currentLanguage = GameDefine.LanguageName.Korean;
+        root.SaveGameData();
+        Assert.Equal(469, world.Runtime.Prefs.GetInt("VersionCode"));
+
+        root.LoadGameData();
+        ZZDP_Game loaded = GameWorld.Root;
+        Assert.NotSame(root, loaded);
+        Assert.Equal((777, GameDefine.LanguageName.Korean), (loaded.player!.gold, loaded.currentLanguage));
     }
 
     [Fact]
@@ -250,11 +274,6 @@ public sealed class GameRootTests : IDisposable
     {
         var packer = new ObjectPacker();
         return packer.Unpack<ZZDP_Game>(packer.Pack(root));
-    }
-
-    private sealed class TouchSwitch : ITouchSwitch
-    {
-        public bool TouchEnabled { get; set; } = true;
     }
 
     private sealed class SoundRecorder : IGameSound

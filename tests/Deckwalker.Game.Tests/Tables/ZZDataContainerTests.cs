@@ -105,10 +105,8 @@ public class ZZDataContainerTests
     }
 }
 
-[CollectionDefinition(nameof(DataContainerInstance), DisableParallelization = true)]
-public class DataContainerInstance;
 
-[Collection(nameof(DataContainerInstance))]
+[Collection("Game statics")]
 public sealed class ZZDataContainerInstanceTests : IDisposable
 {
     private readonly List<string> errors = [];
@@ -123,8 +121,8 @@ public sealed class ZZDataContainerInstanceTests : IDisposable
     public void Dispose()
     {
         ZZDataContainer_BRW.Install(null);
-        ZZDataContainer_BRW.TemplateLoader = null;
-        ZZDataContainer_BRW.ErrorLog = m => System.Diagnostics.Trace.TraceError(m);
+        ZZDataContainer_BRW.TemplateLoader = ZZDataContainer_BRW.LoadTemplate;
+        ZZDataContainer_BRW.ErrorLog = Deckwalker.Engine.Log.Error;
     }
 
     [Fact]
@@ -144,9 +142,31 @@ public sealed class ZZDataContainerInstanceTests : IDisposable
         Assert.Same(first, ZZDataContainer_BRW.Instance);
         Assert.Equal(1, made);
 
-        first!.OnApplicationQuit();
+        first!.Forget();
         Assert.NotSame(first, ZZDataContainer_BRW.Instance);
         Assert.Equal(2, made);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void In_the_engine_the_template_loads_every_table_from_its_file_and_survives_scene_loads()
+    {
+        ZZDataContainer_BRW.TemplateLoader = ZZDataContainer_BRW.LoadTemplate;
+        using var host = new Deckwalker.Engine.HeadlessHost(new Deckwalker.Engine.RuntimeOptions
+        {
+            AssetsDir = Path.Combine(TableSet.RepoRoot, "assets"),
+            LogToConsole = false,
+            ComponentAssemblies = [typeof(ZZDataContainer_BRW).Assembly],
+        });
+
+        ZZDataContainer_BRW? data = ZZDataContainer_BRW.Instance;
+        Assert.NotNull(data);
+        Assert.Empty(errors);
+        foreach (string name in ZZDataContainer_BRW.TableNames)
+        {
+            Assert.NotNull(data!.GetTable(name));
+        }
+
+        Assert.True(data!.GameObject.KeptAcrossLoads);
     }
 }

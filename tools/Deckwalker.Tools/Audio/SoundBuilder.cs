@@ -72,7 +72,7 @@ public static class SoundBuilder
     }
 
     private static double EchoTail(EchoSpec e) =>
-        Math.Min(3.0, e.Delay * Math.Ceiling(Math.Log(0.005) / Math.Log(Math.Clamp(e.Feedback, 0.01, 0.95))));
+        Math.Min(3.0, e.Delay * Math.Ceiling(DMath.Log2(0.005) / DMath.Log2(Math.Clamp(e.Feedback, 0.01, 0.95))));
 
     private static double[] RenderLoop(SoundRecipe r)
     {

@@ -122,8 +122,9 @@ public sealed class HttpWebRequestPrimitive : IWebRequestPrimitive, IDisposable
                         logger.Write(LogLevel.Info, $"web {shown} -> failed ({e.HttpRequestError})");
                         error = "request failed: " + e.HttpRequestError;
                     }
-                    catch (Exception e) when (e is IOException or InvalidOperationException or OperationCanceledException)
+                    catch (Exception e)
                     {
+                        // Whatever went wrong, the attempt must end as a failure, never as a silent success.
                         logger.Write(LogLevel.Info, $"web {shown} -> failed ({e.GetType().Name})");
                         error = "request failed: " + e.GetType().Name;
                     }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Deckwalker.Engine;
+using HLVFramework.Data;
 
 namespace Deckwalker.Game;
 
@@ -8,13 +10,12 @@ namespace Deckwalker.Game;
 /// again on the next call.
 /// </summary>
 /// <remarks>
-/// The engine will carry this as the component of the resource template "ZZDataContainer_BRW"
-/// (derived from the framework's empty data-container component) with the json_ fields as its
-/// authored fields. Until then <see cref="LoadFromDirectory"/> and <see cref="FromTexts"/> fill
-/// it from plain files, and <see cref="Install"/> or <see cref="TemplateLoader"/> make it
-/// the one that <see cref="Instance"/> returns.
+/// In the game it is the component of the template "ZZDataContainer_BRW", whose json_ fields
+/// name the table files of assets/tables; the first <see cref="Instance"/> read builds it and
+/// keeps it across scene loads. <see cref="LoadFromDirectory"/> and <see cref="FromTexts"/> fill
+/// one from plain texts, and <see cref="Install"/> makes any container the living one.
 /// </remarks>
-public class ZZDataContainer_BRW
+public class ZZDataContainer_BRW : ZZDataContainer
 {
     public const string TemplateName = "ZZDataContainer_BRW";
 
@@ -58,10 +59,29 @@ public class ZZDataContainer_BRW
     private static ZZDataContainer_BRW? instance;
 
     /// <summary>Makes the container when none is alive (the engine's template load); null when there is no template.</summary>
-    public static Func<ZZDataContainer_BRW?>? TemplateLoader { get; set; }
+    public static Func<ZZDataContainer_BRW?>? TemplateLoader { get; set; } = LoadTemplate;
 
-    /// <summary>Where the missing-template error goes until the engine's log takes it.</summary>
-    public static Action<string> ErrorLog { get; set; } = message => Trace.TraceError(message);
+    /// <summary>Where the missing-template error goes.</summary>
+    public static Action<string> ErrorLog { get; set; } = Log.Error;
+
+    /// <summary>Builds the template in the current runtime and keeps it across scene loads.</summary>
+    public static ZZDataContainer_BRW? LoadTemplate()
+    {
+        Runtime? runtime = Runtime.CurrentOrNull;
+        if (runtime == null || !runtime.Resources.Exists("templates/" + TemplateName + ".json"))
+        {
+            return null;
+        }
+
+        GameObject? obj = runtime.Scenes.Instantiate(TemplateName);
+        if (obj == null)
+        {
+            return null;
+        }
+
+        GameObject.DontDestroyOnLoad(obj);
+        return obj.GetComponent<ZZDataContainer_BRW>();
+    }
 
     public string? json_cardpacks;
     private ZZDataTable? cardpacks;
@@ -150,7 +170,9 @@ public class ZZDataContainer_BRW
     public static void Install(ZZDataContainer_BRW? container) => instance = container;
 
     /// <summary>The application quits: the container is gone.</summary>
-    public void OnApplicationQuit()
+    protected override void OnApplicationQuit() => Forget();
+
+    internal void Forget()
     {
         if (ReferenceEquals(instance, this))
             instance = null;

@@ -7,7 +7,7 @@ namespace Deckwalker.Game;
 /// Sends the game's usage events: the kind names the event and its one parameter, the text is
 /// the value. First-day events go out only on the calendar day stored as the first day of play.
 /// </summary>
-public class FirebaseLogEvent : Component
+public class FirebaseLogEvent : ZZGlobalSingleton<FirebaseLogEvent>
 {
     public const string FirstDayKey = "GameStart";
 
@@ -19,30 +19,6 @@ public class FirebaseLogEvent : Component
     }
 
     public static string _first_day = "";
-
-    private static FirebaseLogEvent? instance;
-
-    /// <summary>The one in the scene, else one made on a new object kept across scene loads.</summary>
-    public static FirebaseLogEvent Instance
-    {
-        get
-        {
-            if (instance is not null && instance.IsAlive)
-            {
-                return instance;
-            }
-
-            instance = Runtime.Current.FindObjectOfType<FirebaseLogEvent>();
-            if (instance is null)
-            {
-                var holder = new GameObject(nameof(FirebaseLogEvent));
-                GameObject.DontDestroyOnLoad(holder);
-                instance = holder.AddComponent<FirebaseLogEvent>();
-            }
-
-            return instance;
-        }
-    }
 
     /// <summary>Where events go: the runtime's analytics service, else the local log (installed on first use).</summary>
     private static IAnalyticsService Analytics
@@ -61,12 +37,8 @@ public class FirebaseLogEvent : Component
         }
     }
 
-    /// <summary>Forgets the instance and the first day (tests start from here).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        _first_day = "";
-    }
+    /// <summary>Forgets the first day (tests start from here).</summary>
+    public static void ResetStatics() => _first_day = "";
 
     /// <summary>The local date, time of day cut, in the device's regional date-and-time form.</summary>
     public static string DateText(DateTime now) => now.Date.ToString(CultureInfo.CurrentCulture);

@@ -1,0 +1,151 @@
+using System.Text.Json;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Deckwalker.Tools.Atlas;
+
+/// <summary>
+/// Packs assets/art/&lt;atlas&gt;/ (SVG drawn at its own size, or PNG) into assets/atlases/&lt;atlas&gt;.png
+/// and a JSON index of named rectangles with nine-slice borders (from the folder's slices.json).
+/// The same sources always give the same bytes: pictures are sorted, packed on shelves, and
+/// each gets a 2-pixel gutter with its edge pixels repeated so filtering never bleeds.
+/// </summary>
+public static class AtlasCommand
+{
+    public const int Gutter = 2;
+    public const int Width = 1024;
+
+    public static int Run(string[] args)
+    {
+        string root = RepoPaths.FindRoot(RepoPaths.Option(args, "--root"));
+        string? only = RepoPaths.Option(args, "--only");
+        string artDir = Path.Combine(root, "assets", "art");
+        string outDir = Path.Combine(root, "assets", "atlases");
+        Directory.CreateDirectory(outDir);
+        foreach (string dir in Directory.GetDirectories(artDir).Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileName(dir);
+            if (only != null && name != only)
+            {
+                continue;
+            }
+
+            Build(name, dir, outDir);
+        }
+
+        return 0;
+    }
+
+    public static void Build(string name, string sourceDir, string outDir)
+    {
+        Dictionary<string, int[]> slices = new(StringComparer.Ordinal);
+        string slicesFile = Path.Combine(sourceDir, "slices.json");
+        if (File.Exists(slicesFile))
+        {
+            slices = JsonSerializer.Deserialize<Dictionary<string, int[]>>(File.ReadAllText(slicesFile)) ?? slices;
+        }
+
+        var pictures = new List<(string Name, SKBitmap Bitmap)>();
+        foreach (string file in Directory.GetFiles(sourceDir).Order(StringComparer.Ordinal))
+        {
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            if (ext is ".svg" or ".png")
+            {
+                pictures.Add((Path.GetFileNameWithoutExtension(file), ext == ".svg" ? RenderSvg(file) : SKBitmap.Decode(file)));
+            }
+        }
+
+        // Tallest first, then by name: a stable order for the shelves.
+        var order = pictures.OrderByDescending(p => p.Bitmap.Height).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
+        var placed = new Dictionary<string, SKRectI>(StringComparer.Ordinal);
+        int x = 0, y = 0, shelf = 0;
+        foreach ((string pname, SKBitmap bmp) in order)
+        {
+            int w = bmp.Width + (2 * Gutter), h = bmp.Height + (2 * Gutter);
+            if (w > Width)
+            {
+                throw new InvalidOperationException($"{pname} is wider than the atlas");
+            }
+
+            if (x + w > Width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+
+            placed[pname] = new SKRectI(x + Gutter, y + Gutter, x + Gutter + bmp.Width, y + Gutter + bmp.Height);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+
+        int height = 64;
+        while (height < y + shelf)
+        {
+            height *= 2;
+        }
+
+        using var atlas = new SKBitmap(new SKImageInfo(Width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        atlas.Erase(SKColors.Transparent);
+        foreach ((string pname, SKBitmap bmp) in pictures)
+        {
+            Blit(bmp, atlas, placed[pname]);
+        }
+
+        using (SKData png = atlas.Encode(SKEncodedImageFormat.Png, 100))
+        {
+            File.WriteAllBytes(Path.Combine(outDir, name + ".png"), png.ToArray());
+        }
+
+        var index = new
+        {
+            texture = name + ".png",
+            width = Width,
+            height,
+            sprites = pictures.Select(p => p.Name).Order(StringComparer.Ordinal).Select(n => new
+            {
+                name = n,
+                x = placed[n].Left,
+                y = placed[n].Top,
+                w = placed[n].Width,
+                h = placed[n].Height,
+                border = slices.TryGetValue(n, out int[]? b) ? b : [0, 0, 0, 0],
+            }),
+        };
+        File.WriteAllText(Path.Combine(outDir, name + ".json"), JsonSerializer.Serialize(index, new JsonSerializerOptions { WriteIndented = true }).ReplaceLineEndings("\n") + "\n");
+        Console.WriteLine($"atlas {name}: {pictures.Count} pictures, {Width}x{height}");
+        foreach ((_, SKBitmap bmp) in pictures)
+        {
+            bmp.Dispose();
+        }
+    }
+
+    private static SKBitmap RenderSvg(string file)
+    {
+        using var svg = new SKSvg();
+        SKPicture picture = svg.Load(file) ?? throw new InvalidDataException("unreadable SVG: " + file);
+        SKRect box = picture.CullRect;
+        int w = (int)MathF.Ceiling(box.Width), h = (int)MathF.Ceiling(box.Height);
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bmp;
+    }
+
+    /// <summary>Copies a picture into the atlas and repeats its edge pixels into the gutter.</summary>
+    private static void Blit(SKBitmap src, SKBitmap dst, SKRectI at)
+    {
+        for (int yy = -Gutter; yy < src.Height + Gutter; yy++)
+        {
+            int sy = Math.Clamp(yy, 0, src.Height - 1);
+            for (int xx = -Gutter; xx < src.Width + Gutter; xx++)
+            {
+                int sx = Math.Clamp(xx, 0, src.Width - 1);
+                SKColor c = src.GetPixel(sx, sy);
+                dst.SetPixel(at.Left + xx, at.Top + yy, c);
+            }
+        }
+    }
+}
