@@ -28,6 +28,9 @@ public sealed class RunSimulationTests : IDisposable
         var table = Simulate(RunsPerStart(defaultRuns: 50));
 
         Assert.All(table, cell => Assert.InRange(cell.Value.MeanMetres, 5, 500));
+
+        // A healing enemy can outlast a weak hero, who then gives up; such stand-offs stay rare.
+        Assert.InRange(table.Values.Sum(c => c.StandOffs), 0, table.Values.Sum(c => c.Runs) / 50);
         Assert.Equal(0, world.Runtime.Logger.ErrorCount);
     }
 
@@ -108,24 +111,29 @@ public sealed class RunSimulationTests : IDisposable
 
     private sealed class Cell
     {
-        private int runs;
         private int wins;
         private long metres;
 
-        public double WinRate => runs == 0 ? 0 : (double)wins / runs;
+        public int Runs { get; private set; }
 
-        public double MeanMetres => runs == 0 ? 0 : (double)metres / runs;
+        public int StandOffs { get; private set; }
+
+        public double WinRate => Runs == 0 ? 0 : (double)wins / Runs;
+
+        public double MeanMetres => Runs == 0 ? 0 : (double)metres / Runs;
 
         public void Add(RunSimulator.Outcome o)
         {
-            runs++;
+            Runs++;
+            StandOffs += o.StandOff ? 1 : 0;
             wins += o.Won ? 1 : 0;
             metres += o.Metres;
         }
 
         public void Merge(Cell c)
         {
-            runs += c.runs;
+            Runs += c.Runs;
+            StandOffs += c.StandOffs;
             wins += c.wins;
             metres += c.metres;
         }

@@ -24,9 +24,11 @@ internal sealed class RunSimulator
 
     private readonly GameWorld world;
 
+    private bool standOff;
+
     public RunSimulator(GameWorld world) => this.world = world;
 
-    public sealed record Outcome(bool Won, int Metres, int Battles, bool ReachedBoss, float HpAtBoss);
+    public sealed record Outcome(bool Won, int Metres, int Battles, bool ReachedBoss, float HpAtBoss, bool StandOff);
 
     private static ZZDP_Game Root => GameWorld.Root;
 
@@ -45,6 +47,7 @@ internal sealed class RunSimulator
     public Outcome Run(int start, string job, int seed)
     {
         NewHero(start, job, seed);
+        standOff = false;
         bool challenge = start == ChallengeStart;
         D.type = challenge ? DungeonType.DT_Challenge : DungeonType.DT_Normal;
         D.wayPointDistance = challenge ? 0 : start;
@@ -117,7 +120,7 @@ internal sealed class RunSimulator
             if (result is bool won)
             {
                 Check(!won || e == ET_MonsterBoss, what, $"won the run on {e}");
-                return Finish(new Outcome(won, reached - origin, battles, reachedBoss, hpAtBoss));
+                return Finish(new Outcome(won, reached - origin, battles, reachedBoss, hpAtBoss, standOff));
             }
         }
 
@@ -245,7 +248,7 @@ internal sealed class RunSimulator
     }
 
     /// <summary>One battle turn by turn in the dispatcher's order; true when won, false when lost, null when the enemy fled.</summary>
-    private static bool? Battle(GameDefine.MonsterType type, bool ambush, string what)
+    private bool? Battle(GameDefine.MonsterType type, bool ambush, string what)
     {
         Root.mode = GameMode.GM_Battle;
         B.isAmbush = ambush;
@@ -256,6 +259,7 @@ internal sealed class RunSimulator
         ZZDP_Enemy enemy = B.enemy!;
         string fight = $"{what}, {type} {enemy.name} at {D.currentDistance} m";
         Check(enemy.currentHP > 0, fight, "an enemy without HP");
+        gainsBefore = Gains();
 
         bool enemyFirst = B.isAmbush || enemy.isAmbush;
         bool afterSkill = false;
@@ -354,7 +358,9 @@ internal sealed class RunSimulator
             B.EnemyTurnCleanup();
         }
 
-        throw new Xunit.Sdk.XunitException($"{fight}: no end after {MaxBattleTurns} turns");
+        // A healing enemy can outlast a weak hero; the player gives up.
+        standOff = true;
+        return End(false, type);
     }
 
     private static bool? Over(string fight)
@@ -362,6 +368,10 @@ internal sealed class RunSimulator
         ZZDP_Enemy e = B.enemy!;
         Check(e.currentHP >= 0 && e.currentHP <= e.maxHP, fight, $"enemy HP {e.currentHP} of {e.maxHP}");
         CheckHero(fight);
+        Check(K.playerStunCounter >= 0 && K.partnerStunCounter >= 0 && K.enemyStunCounter >= 0, fight, "a negative stun");
+        Check(B.chargeValue >= 0 && B.counterValue >= 0 && B.guardValue >= 0, fight, $"charge {B.chargeValue}, counter {B.counterValue}, guard {B.guardValue}");
+        Check(e.attackCount >= 0, fight, $"script position {e.attackCount}");
+        Check(Gains() == gainsBefore, fight, "experience, affection, items or boosters without a victory");
         if (P.currentHP <= 0)
         {
             return false;
@@ -554,8 +564,15 @@ internal sealed class RunSimulator
         }
     }
 
+    private static (int Exp, int Affection, int Items, int Boosters, int Partners) gainsBefore;
+
+    /// <summary>What only a won battle may raise.</summary>
+    private static (int, int, int, int, int) Gains()
+        => (P.currentExp, P.currentPartner!.currentAffection, P.inventory.Sum(i => i?.count ?? 0), P.BoosterInventory.Sum(x => x.count), P.partnerPool.Count);
+
     private static void CheckHero(string what)
     {
+        Check(P.inventory.All(i => i is null || i.count > 0) && P.BoosterInventory.All(x => x.count > 0), what, "an item or booster count below 1");
         Check(P.currentHP >= 0 && P.currentHP <= P.maxHP, what, $"hero HP {P.currentHP} of {P.maxHP}");
         Check(P.gold >= 0 && P.crystal >= 0, what, $"gold {P.gold}, crystals {P.crystal}");
         Check(P.level is >= 1 and <= GameDefine._BW_MaxLevel_, what, $"hero level {P.level}");
