@@ -118,7 +118,19 @@ public sealed class FlowTurnTests
         Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattleEnemyTurn), 2));
         double start = w.Now;
         int hp = FlowWorld.Enemy.currentHP;
-        Assert.True(w.RunUntil(() => w.State != nameof(ZZFSM_BattleEnemyTurn), 6));
+        var commonUI = w.Runtime.FindPath("GUIRoot/Common UI")!.Transform;
+        bool shaken = false;
+        Assert.True(w.RunUntil(
+            () =>
+            {
+                shaken |= commonUI.LocalPosition != System.Numerics.Vector3.Zero;
+                return w.State != nameof(ZZFSM_BattleEnemyTurn);
+            },
+            6));
+
+        // The hit shakes the common interface and leaves it where it was.
+        Assert.True(shaken);
+        Assert.Equal(System.Numerics.Vector3.Zero, commonUI.LocalPosition);
 
         FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state", "sound"),
             "0.00 state ZZFSM_BattleEnemyTurn",
