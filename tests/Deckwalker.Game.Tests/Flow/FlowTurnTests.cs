@@ -245,4 +245,26 @@ public sealed class FlowTurnTests
             "4.40 state ZZFSM_CheckBattleEndTurn",
             "4.41 state ZZFSM_BattleEnd");
     }
+
+    [Theory]
+    [InlineData(BattleTurn.BT_Enemy, 0.6, true)]
+    [InlineData(BattleTurn.BT_Skill, 0.01, false)]
+    public void Natural_healing_and_cool_down_follow_every_turn_but_a_skill_turn(BattleTurn ended, double ready, bool heals)
+    {
+        using var w = FlowSkillTests.ReadyWorld();
+        FlowWorld.Skills.passiveSkills.Add(new ZZDP_Skill("PS_Regeneration"));
+        FlowWorld.Player.currentHP = 50000;
+        ZZDP_Skill slot = FlowWorld.Skills.activeSkills[0]!;
+        slot.currentCoolTime = 0;
+        FlowWorld.Battle.currentTurn = ended;
+        w.Call("SetState", nameof(ZZFSM_CheckBattleEndTurn));
+        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn), 3));
+        double opened = w.Now;
+        Assert.True(w.RunUntil(() => w.TouchOn, 3));
+
+        Assert.Equal(ready, Math.Round(w.Now - opened, 2));
+        Assert.Equal(heals, FlowWorld.Player.currentHP > 50000);
+        Assert.Equal(heals ? 1 : 0, slot.currentCoolTime);
+        Assert.Equal(BattleTurn.BT_Player, FlowWorld.Battle.currentTurn);
+    }
 }
