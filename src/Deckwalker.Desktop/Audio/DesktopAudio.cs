@@ -11,6 +11,10 @@ public sealed class DesktopAudioDevice : IAudioDevice
 {
     private readonly Resources resources;
 
+    // Sound buffers stay for the run: music is asked for again at every scene change, and all
+    // of the game's sounds together are a few megabytes.
+    private readonly Dictionary<string, AudioClip> loaded = new(StringComparer.Ordinal);
+
     private DesktopAudioDevice(Resources resources)
     {
         this.resources = resources;
@@ -45,6 +49,11 @@ public sealed class DesktopAudioDevice : IAudioDevice
 
     public AudioClip? LoadClip(string resourceName)
     {
+        if (loaded.TryGetValue(resourceName, out AudioClip? known))
+        {
+            return known;
+        }
+
         if (AudioFiles.Load(resources, resourceName, out WavData wav, out byte[] bytes) is not { } name)
         {
             return null;
@@ -53,7 +62,9 @@ public sealed class DesktopAudioDevice : IAudioDevice
         try
         {
             var effect = new SoundEffect(bytes, wav.DataOffset, wav.DataLength, wav.SampleRate, (AudioChannels)wav.Channels, 0, 0);
-            return new AudioClip(name, wav.Length, wav.SampleRate, wav.Channels, effect);
+            var clip = new AudioClip(name, wav.Length, wav.SampleRate, wav.Channels, effect);
+            loaded[resourceName] = clip;
+            return clip;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {

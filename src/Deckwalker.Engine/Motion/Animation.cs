@@ -10,6 +10,20 @@ public sealed class AnimationState
     {
         this.owner = owner;
         Clip = clip;
+        foreach (ClipTrack track in clip.Tracks)
+        {
+            // Sampling walks the keys in time order; authored keys out of order are put in order (stable).
+            for (int i = 1; i < track.Keys.Count; i++)
+            {
+                if (track.Keys[i].Time < track.Keys[i - 1].Time)
+                {
+                    Log.Warning($"{owner}: clip '{clip.Name}' has {track.Property} keys out of time order");
+                    track.Keys = track.Keys.OrderBy(k => k.Time).ToList();
+                    break;
+                }
+            }
+        }
+
         Speed = clip.Speed;
         Wrap = clip.Wrap;
         Length = clip.Duration;
@@ -188,6 +202,7 @@ public sealed class Animation : Component
 {
     private readonly Dictionary<string, AnimationState> byName = new(StringComparer.Ordinal);
     private AnimationState[] states = [];
+    private int built;
 
     public List<AnimationClip> Clips = new();
 
@@ -323,25 +338,30 @@ public sealed class Animation : Component
         return any;
     }
 
+    // Clips added after the first look-up get their states then; the states already made keep theirs.
     private void Build()
     {
-        if (states.Length == Clips.Count && byName.Count == Clips.Count)
+        if (built == Clips.Count)
         {
             return;
         }
 
-        byName.Clear();
-        var list = new List<AnimationState>();
-        foreach (AnimationClip clip in Clips)
+        var list = new List<AnimationState>(states);
+        for (int i = built; i < Clips.Count; i++)
         {
-            if (!byName.ContainsKey(clip.Name))
+            AnimationClip clip = Clips[i];
+            if (byName.ContainsKey(clip.Name))
             {
-                var state = new AnimationState(this, clip);
-                byName[clip.Name] = state;
-                list.Add(state);
+                Log.Warning($"{this}: a second clip named '{clip.Name}' is ignored");
+                continue;
             }
+
+            var state = new AnimationState(this, clip);
+            byName[clip.Name] = state;
+            list.Add(state);
         }
 
+        built = Clips.Count;
         states = list.ToArray();
     }
 }

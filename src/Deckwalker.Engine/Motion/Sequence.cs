@@ -3,7 +3,8 @@ namespace Deckwalker.Engine;
 /// <summary>
 /// A timeline of tweens, holds and callbacks. Its own ease (linear unless set) shapes the
 /// timeline as a whole; each tween in it keeps its own ease. Tweens put into a sequence are run by
-/// it and no longer on their own. Build it before it begins:
+/// it and no longer on their own; give a tween its delay and loops before appending it, since its
+/// place on the timeline is fixed then. Build the sequence before it begins:
 /// <c>Tweens.Sequence().AppendInterval(0.2f).Append(a).Join(b).AppendCallback(done)</c>.
 /// </summary>
 public sealed class Sequence : Tween

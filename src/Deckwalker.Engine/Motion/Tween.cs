@@ -203,15 +203,6 @@ public abstract class Tween
         return finished;
     }
 
-    /// <summary>Resets the play position so the tween can be run again from the start (sequence restarts).</summary>
-    internal void Rewind()
-    {
-        elapsed = 0;
-        lastLoop = -1;
-        IsAlive = true;
-        IsComplete = false;
-    }
-
     internal void Finish()
     {
         IsAlive = false;

@@ -80,7 +80,9 @@ public sealed class TweenRunner : IFrameSystem
     /// <summary>Stops every tween (completing them first when asked), except those with the given id.</summary>
     public void KillAll(bool complete = false, object? exceptId = null)
     {
-        for (int i = 0; i < running.Count; i++)
+        // Tweens that completion callbacks start meanwhile are not stopped.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
         {
             Tween t = running[i];
             if (t.Parent == null && (exceptId == null || !Equals(t.Id, exceptId)))
@@ -94,7 +96,8 @@ public sealed class TweenRunner : IFrameSystem
     public int Kill(object targetOrId, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < running.Count; i++)
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
         {
             Tween t = running[i];
             if (t.IsAlive && t.Parent == null && (Equals(t.Target, targetOrId) || Equals(t.Id, targetOrId)))

@@ -87,10 +87,14 @@ public static class Tweens
     // Alpha and colour of widgets.
 
     public static PropertyTween<float> AlphaTo(this IAlphaTarget target, float to, float duration) =>
-        Current.Add(new PropertyTween<float>(() => target.Alpha, v => target.Alpha = v, to, duration, target, Ease.Default));
+        RunnerOf(target).Add(new PropertyTween<float>(() => target.Alpha, v => target.Alpha = v, to, duration, target, Ease.Default));
 
     public static PropertyTween<Color> ColorTo(this IColorTarget target, Color to, float duration) =>
-        Current.Add(new PropertyTween<Color>(() => target.Color, v => target.Color = v, to, duration, target, Ease.Default));
+        RunnerOf(target).Add(new PropertyTween<Color>(() => target.Color, v => target.Color = v, to, duration, target, Ease.Default));
+
+    // A component target belongs to its object's runtime, whichever is current.
+    private static TweenRunner RunnerOf(object target) =>
+        target is Component { GameObject: { } owner } ? For(owner.Runtime) : Current;
 }
 
 /// <summary>Tweens of a transform's local position, scale and rotation; their target is the object.</summary>

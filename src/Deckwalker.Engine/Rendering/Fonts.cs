@@ -216,8 +216,7 @@ public static class TextLayout
 
         int lineStart = start;
         float width = 0;
-        int breakAt = -1;       // index where the next line would start
-        float widthAtBreak = 0; // width of the line up to the break (trailing spaces dropped)
+        int breakAt = -1; // index where the next line would start
         int i = start;
         while (i < end)
         {
@@ -235,14 +234,13 @@ public static class TextLayout
             if ((breakAnywhere || cjk) && i > lineStart && !space)
             {
                 breakAt = i;
-                widthAtBreak = width;
             }
 
             if (!space && width + adv > maxWidth + 0.01f && i > lineStart)
             {
                 int cut = breakAt > lineStart ? breakAt : i;
-                float cutWidth = breakAt > lineStart ? widthAtBreak : width;
-                lines.Add(new TextLine(TrimEnd(text, lineStart, cut), cutWidth));
+                string piece = TrimEnd(text, lineStart, cut);
+                lines.Add(new TextLine(piece, fonts.Measure(piece, size)));
                 lineStart = cut;
                 while (lineStart < end && text[lineStart] == ' ')
                 {
@@ -261,7 +259,6 @@ public static class TextLayout
             if (space)
             {
                 breakAt = i + 1;
-                widthAtBreak = width;
             }
 
             width += adv;

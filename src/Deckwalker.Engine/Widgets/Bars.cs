@@ -286,13 +286,22 @@ public sealed class ScrollArea : Component, IDragTarget, IWheelTarget
     private bool dragging;
     private Vector3 contentStart;
     private bool started;
+    private float contentLength;
 
     public GameObject? Content { get; set; }
 
     public ScrollDirection Direction { get; set; } = ScrollDirection.Vertical;
 
     /// <summary>The content's length along the scroll direction; 0 measures the content's widgets.</summary>
-    public float ContentLength { get; set; }
+    public float ContentLength
+    {
+        get => contentLength;
+        set
+        {
+            contentLength = MathF.Max(0, value);
+            SyncBar();
+        }
+    }
 
     public bool Momentum { get; set; } = true;
 

@@ -13,7 +13,8 @@ public sealed class WidgetSystem : IFrameSystem, IScreenQuery
     public const float DesignWidth = 720f;
     public const float DesignHeight = 1280f;
 
-    private static readonly EntryOrder Order = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<Entry> Order = CompareEntries;
 
     private readonly Runtime runtime;
     private readonly WidgetPainter painter;
@@ -223,8 +224,8 @@ public sealed class WidgetSystem : IFrameSystem, IScreenQuery
             Visit(roots[i], ctx);
         }
 
-        Array.Sort(widgets, 0, widgetCount, Order);
-        Array.Sort(colliders, 0, colliderCount, Order);
+        widgets.AsSpan(0, widgetCount).Sort(Order);
+        colliders.AsSpan(0, colliderCount).Sort(Order);
     }
 
     private void Visit(GameObject o, Context parent)
@@ -305,20 +306,18 @@ public sealed class WidgetSystem : IFrameSystem, IScreenQuery
         }
     }
 
+    private static int CompareEntries(Entry a, Entry b)
+    {
+        if (a.Layer != b.Layer)
+        {
+            return a.Layer.CompareTo(b.Layer);
+        }
+
+        return a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
+    }
+
     private record struct Context(Affine2 Map, float Alpha, Color Color, int Clip, int Layer);
 
     private readonly record struct Entry(Component Item, int Layer, int Depth, int Order, Affine2 Map, Color Tint, int Clip, RectF Rect, bool Culled);
 
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.Layer != b.Layer)
-            {
-                return a.Layer.CompareTo(b.Layer);
-            }
-
-            return a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
-        }
-    }
 }

@@ -176,6 +176,15 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Sound_time_is_real_time_so_a_paused_game_still_ends_its_one_shots()
+    {
+        host.Runtime.Time.TimeScale = 0f;
+        AudioSource.PlayOneShot(obj, Clip("audio/SE_Half"));
+        host.Seconds(0.6);
+        Assert.Empty(obj.GetComponents<AudioSource>());
+    }
+
+    [Fact]
     public void Playing_again_cuts_off_the_sound_before()
     {
         var source = obj.AddComponent<AudioSource>();

@@ -168,3 +168,53 @@ public class AnimationTests
         }
     }
 }
+
+public class AnimationClipCheckTests
+{
+    [Fact]
+    public void Authoring_faults_are_reported_with_the_file_and_object()
+    {
+        const string template = """
+        { "object": { "name": "Panel", "components": [ { "type": "Animation", "fields": { "Clips": [
+            { "Name": "Fade", "Tracks": [
+              { "Path": "Label", "Property": "Alpha", "Keys": [ { "Time": 0, "Value": [1] } ] },
+              { "Path": "Missing", "Property": "Position", "Keys": [ { "Time": 0, "Value": [1, 2] } ] },
+              { "Path": "", "Property": "Scale", "Keys": [ { "Time": 0.5, "Value": [1] }, { "Time": 0.2, "Value": [1, 1] } ] },
+              { "Path": "Sprite", "Property": "Alpha", "Keys": [ { "Time": 0, "Value": [1] } ] } ] },
+            { "Name": "Fade", "Tracks": [] },
+            { "Name": "", "Tracks": [] } ] } } ],
+          "children": [ { "name": "Label" }, { "name": "Sprite", "components": [ { "type": "FakeSprite" } ] } ] } }
+        """;
+        using var assets = new TempAssets().With("templates/Panel.json", template);
+        using HeadlessHost host = assets.Host();
+        host.Runtime.Scenes.AddCheck(new AnimationClipCheck());
+        IReadOnlyList<SceneProblem> problems = host.Runtime.Scenes.Check("templates/Panel.json");
+
+        Assert.All(problems, p => Assert.Equal(("templates/Panel.json", "Panel"), (p.File, p.ObjectPath)));
+        string[] texts = problems.Select(p => p.Problem).ToArray();
+        Assert.Equal(6, texts.Length);
+        Assert.Contains("clip 'Fade', Alpha of 'Label': the object has nothing that takes it", texts);
+        Assert.Contains("clip 'Fade', Position of 'Missing': no such object", texts);
+        Assert.Contains(texts, t => t.Contains("key 0 has 1 numbers (wants 2 to 3)"));
+        Assert.Contains(texts, t => t.Contains("key 1 at 0.2 s comes before"));
+        Assert.Contains("two clips named 'Fade'", texts);
+        Assert.Contains("a clip without a name", texts);
+    }
+
+    [Fact]
+    public void Keys_out_of_order_are_played_in_time_order()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false }, 0.25f);
+        var obj = new GameObject("O");
+        var anim = obj.AddComponent<Animation>();
+        anim.Clips.Add(new AnimationClip
+        {
+            Name = "Turn",
+            Tracks = { new ClipTrack { Property = ClipProperty.Rotation, Keys = { new ClipKey { Time = 1, Value = [100] }, new ClipKey { Time = 0, Value = [0] } } } },
+        });
+        anim.Play("Turn");
+        host.Frame();
+        Assert.Equal(25f, obj.Transform.LocalEulerAngles.Z, 3);
+        Assert.Contains(host.Runtime.Logger.Tail, l => l.Message.Contains("out of time order"));
+    }
+}

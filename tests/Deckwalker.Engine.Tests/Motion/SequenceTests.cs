@@ -155,4 +155,27 @@ public class SequenceTests : IDisposable
         host.Frame(10);
         Assert.Equal(0f, Pos.X);
     }
+
+    [Fact]
+    public void Sequences_nest_and_a_paused_sequence_holds_still()
+    {
+        var inner = Tweens.Sequence()
+            .Append(obj.Transform.MoveBy(new Vector3(4, 0, 0), 0.25f).SetEase(Ease.Linear))
+            .Append(obj.Transform.MoveBy(new Vector3(0, 4, 0), 0.25f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        var outer = Tweens.Sequence().AppendInterval(0.25f).Append(inner).Insert(0f, obj.Transform.ScaleTo(new Vector3(2, 2, 2), 0.25f));
+        Assert.Equal(1.25f, outer.Duration);
+        host.Seconds(0.5);
+        Assert.Equal(new Vector3(4, 0, 0), Pos);
+        host.Seconds(0.5);
+        Assert.Equal(new Vector3(4, 0, 0), Pos); // end of the inner first loop, restarted
+        outer.Pause();
+        host.Seconds(1.0);
+        Assert.Equal(new Vector3(4, 0, 0), Pos);
+        outer.Play();
+        host.Seconds(0.25);
+        Assert.Equal(new Vector3(4, 4, 0), Pos); // a restart replays the same course, relative moves included
+        Assert.Equal(new Vector3(2, 2, 2), obj.Transform.LocalScale);
+        Assert.True(outer.IsComplete);
+    }
 }
