@@ -148,6 +148,18 @@ public sealed class FlowSkillTests
         Assert.True(w.TouchOn);
     }
 
+    [Fact]
+    public void In_the_box_the_master_key_flashes_the_box_hand_and_gives_touch_back()
+    {
+        using var w = ReadyWorld();
+        Slot(0, "AS_MasterKey");
+        FlowWorld.Root.mode = GameMode.GM_Box;
+        double confirmed = Confirm(w, 0);
+
+        Assert.Equal(("touch on", 2.6), RoundedEnding(w, confirmed));
+        Assert.Contains(w.Journal.Since(confirmed), l => l.StartsWith("2.15 msg ShowBoxHandFlash {facePosition=(0,0,0),resourceName=", StringComparison.Ordinal) && l.EndsWith("state=None,text=AS_MasterKey,type=Player}", StringComparison.Ordinal));
+    }
+
     internal static FlowWorld ReadyWorld()
     {
         var w = new FlowWorld().Controlled();
