@@ -58,6 +58,10 @@ public sealed class Preferences
 
     public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
 
+    /// <summary>Every stored key, strings first, each in ordinal order.</summary>
+    public IEnumerable<string> Keys =>
+        strings.Keys.Order(StringComparer.Ordinal).Concat(ints.Keys.Order(StringComparer.Ordinal));
+
     public void DeleteKey(string key)
     {
         if (strings.Remove(key) | ints.Remove(key))
