@@ -3,6 +3,7 @@ using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
+using Log = Deckwalker.Engine.Log;
 using EngineColor = Deckwalker.Engine.Color;
 using DrawCommand = Deckwalker.Engine.DrawCommand;
 using DrawKind = Deckwalker.Engine.DrawKind;
@@ -237,7 +238,18 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             return null;
         }
 
-        ImageResult img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        ImageResult img;
+        try
+        {
+            img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        {
+            // Drawn as plain white from now on (the table keeps the result), with one line.
+            Log.Error($"image {path} cannot be read: {e.Message}");
+            return null;
+        }
+
         byte[] px = img.Data;
         for (int i = 0; i < px.Length; i += 4)
         {

@@ -111,6 +111,35 @@ public sealed class WebConnectorTests : IDisposable
         Assert.False(connector.busy);
     }
 
+    [Fact]
+    public void An_inactive_connector_keeps_its_requests_and_sends_them_once_active()
+    {
+        web.ThenSucceed("a");
+        connector.GameObject.SetActive(false);
+        connector.Request("https://h", "/a", Record);
+        world.Host.Frame(3);
+        Assert.Empty(web.Attempts);
+        Assert.False(connector.busy);
+
+        connector.GameObject.SetActive(true);
+        world.Host.Frame(3);
+        Assert.Equal(["a"], done.Select(d => d.Res._txt));
+    }
+
+    [Fact]
+    public void Deactivating_a_busy_connector_frees_it_for_the_next_request()
+    {
+        web.ThenHang().ThenSucceed("b");
+        connector.Request("https://h", "/a", Record);
+        world.Host.Frame(2);
+        connector.GameObject.SetActive(false);
+        Assert.False(connector.busy);
+        connector.GameObject.SetActive(true);
+        connector.Request("https://h", "/b", Record);
+        world.Host.Frame(3);
+        Assert.Equal(["b"], done.Select(d => d.Res._txt));
+    }
+
     public static TheoryData<Action<ZZWebConnector, RequestComplete>, string, float, int> Overloads => new()
     {
         { (c, cb) => c.Request("https://h", "/g", cb), "GET", 1.5f, 3 },

@@ -96,6 +96,12 @@ public class ZZWebConnector : Component
             return;
         }
 
+        // An inactive connector keeps its queue until it is active again.
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         _state = State.Busy;
         ZZWebRequest req = _requests.Dequeue();
         StartCoroutine("RunRequest", req);
@@ -126,6 +132,19 @@ public class ZZWebConnector : Component
     }
 
     protected override void OnDestroy() => DropRunning();
+
+    // Deactivating the object stops the running request's sequence: the connector is free again,
+    // and what waits in the queue goes out once it is active.
+    protected override void OnDisable()
+    {
+        if (_state == State.Busy)
+        {
+            DropRunning();
+            _state = State.Ready;
+        }
+    }
+
+    protected override void OnEnable() => NextRequest();
 
     [Handler]
     private IEnumerator RunRequest(ZZWebRequest req)
