@@ -36,10 +36,26 @@ public class SkillEffectTests
         using var w = new RulesWorld();
         w.Player.attack = 40;
         w.Player.levelAttack = 20;
-        int u = ZZTableCells.ParseInt(RulesWorld.ShippedTables.Upgraderate!.GetString("Item 20"));
+        Assert.Equal("220", RulesWorld.ShippedTables.Upgraderate!.GetString("Item 20"));
         w.Script(RulesWorld.NoSpread);
         w.Skills.RunSkill(RulesWorld.Skill("asInflictDamage:", "1500", "1"));
-        Assert.Equal((int)(u / 100f * 60f), w.Skills.currentDamage);
+        Assert.Equal(132, w.Skills.currentDamage); // 1500 % of 40 = 60, at the 220 % rate of card level 20
+    }
+
+    [Fact]
+    public void Inflict_damage_at_a_120_percent_card_rate_deals_72()
+    {
+        var texts = ZZDataContainer_BRW.TableNames.ToDictionary(n => n, n => RulesWorld.ShippedTables.GetText(n)!);
+        var rates = System.Text.Json.Nodes.JsonNode.Parse(texts["upgraderate"])!.AsObject();
+        rates["Item 3"] = "120";
+        texts["upgraderate"] = rates.ToJsonString();
+        using var w = new RulesWorld(ZZDataContainer_BRW.FromTexts(texts));
+        w.Player.attack = 40;
+        w.Player.levelAttack = 3;
+        w.Enemy.defence = 0;
+        w.Script(RulesWorld.NoSpread);
+        w.Skills.RunSkill(RulesWorld.Skill("asInflictDamage:", "1500", "1"));
+        Assert.Equal(72, w.Skills.currentDamage);
     }
 
     [Fact]
