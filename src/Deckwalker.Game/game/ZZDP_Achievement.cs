@@ -3,7 +3,7 @@ using HLVFramework.Data;
 namespace Deckwalker.Game;
 
 /// <summary>One achievement of the book and the conditions that complete it.</summary>
-public class ZZDP_Achievement
+public partial class ZZDP_Achievement
 {
     public string? name;
     public string? iD;

@@ -3,7 +3,7 @@ using HLVFramework.Data;
 namespace Deckwalker.Game;
 
 /// <summary>The achievement book: the achievements in book order, the named counters and the game-service identifiers.</summary>
-public class ZZDP_Achievements
+public partial class ZZDP_Achievements
 {
     public RecordList<ZZDP_Achievement> achievementList = new();
     public RecordDictionary<int> customValues = new();

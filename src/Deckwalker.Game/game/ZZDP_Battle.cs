@@ -1,7 +1,7 @@
 namespace Deckwalker.Game;
 
 /// <summary>The state of the running battle, saved so that an interrupted battle resumes.</summary>
-public class ZZDP_Battle
+public partial class ZZDP_Battle
 {
     public ZZDP_Enemy? enemy;
     public int guardValue;

@@ -1,7 +1,7 @@
 namespace Deckwalker.Game;
 
 /// <summary>A comparison of a named counter (or "distance") with a target value.</summary>
-public class ZZDP_Condition
+public partial class ZZDP_Condition
 {
     public string? baseValueName;
     public int targetValue;

@@ -3,7 +3,7 @@ using HLVFramework.Data;
 namespace Deckwalker.Game;
 
 /// <summary>The run in progress: where the hero stands, the events ahead and the run's counters.</summary>
-public class ZZDP_Dungeon
+public partial class ZZDP_Dungeon
 {
     public int currentDistance;
     public int currentEventIndex;

@@ -97,6 +97,7 @@ public class ZZDP_Game : ZZGlobalSingletonData<ZZDP_Game>
         battle ??= new ZZDP_Battle();
         camp ??= new ZZDP_Camp();
         achievements ??= new ZZDP_Achievements();
+        achievements.Init();
 
         ZZDataTable? sounds = ZZDataContainer_BRW.Instance?.Soundlist;
         if (sounds is not null)

@@ -9,7 +9,7 @@ namespace Deckwalker.Game;
 /// money, jobs and partners, items and boosters, card upgrades, progress flags, the hand, deck
 /// and box hand, and the stamina, advertisement and login timers.
 /// </summary>
-public class ZZDP_Player
+public partial class ZZDP_Player
 {
     public const int LevelUpSlotNumber = 3;
 

@@ -202,8 +202,8 @@ public partial class ZZDP_Skills
 
     /// <summary>
     /// The hero's skills become one base skill: slots, passives, the percentage stacks and the
-    /// passive bonuses are emptied first. What earlier passives changed on the player and the
-    /// partner is the callers' to restore.
+    /// passive bonuses are emptied first, and the partners lose the hit-chance bonus those
+    /// passives gave. What earlier passives changed on the player is the callers' to restore.
     /// </summary>
     public void SetBaseSkill(ZZDP_Skill _skill)
     {
@@ -213,6 +213,7 @@ public partial class ZZDP_Skills
         attackUpSkillStack.Clear();
         expBonus = 0;
         goldBonusRate = 0.0f;
+        UndoPartnerActionBonus();
         for (int i = 0; i < ActiveSlotCount; i++)
         {
             activeSkills.Add(null);
