@@ -134,8 +134,9 @@ public class ZZFSM_BattleEnd : ZZFSMState
         WalkFlow.Sound("SE_UI_PopUp");
         Dungeon.ProcessPlayerLevelUp();
         WalkFlow.Skills.ProcessLevelUpSelectPool();
-        WalkFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = WalkFlow.Skills.levelUpSelectPool });
+        // Touch first: switching it on clears the back-key block that the panel sets as it opens.
         Await(nameof(OnClickPlayerLevelUpOK));
+        WalkFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = WalkFlow.Skills.levelUpSelectPool });
         if (Player.CheckForGameFlag("TutorialBattleLevelUp"))
         {
             WalkFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleLevelUp_1" });

@@ -55,7 +55,11 @@ public class ZZFSM_BattleGameOver : ZZFSMState
             ["msg2"] = WalkFlow.Text("Continue_desc"),
         });
         gameOverOpen = true;
-        RewardedAdOffer.Current.Offer(RewardedAdOffer.Kind.Continue);
+        if (WalkFlow.Root.isAdMobAvailable && WalkFlow.Player.isAdvertisementAvailable)
+        {
+            // The pop-up shows the ad button only then; without it no ad result is ours.
+            RewardedAdOffer.Current.Offer(RewardedAdOffer.Kind.Continue);
+        }
         WalkFlow.Touch(true);
         if (WalkFlow.Player.CheckForGameFlag("TutorialBattleGameOver"))
         {

@@ -18,6 +18,8 @@ internal sealed class WalkWorld : IDisposable
 {
     public static readonly string[] LeftScenes = ["BoxScene", "DungeonResultScene", "CampScene", "ShopCrystalScene"];
 
+    private static readonly Func<string> SystemLanguage = ZZLocalizationManager.SystemLanguage;
+
     private static ZZDataContainer_BRW? tables;
 
     private readonly string assets = Path.Combine(Path.GetTempPath(), "dw-walk-" + Guid.NewGuid().ToString("N"));
@@ -33,6 +35,9 @@ internal sealed class WalkWorld : IDisposable
             File.Copy(Path.Combine(shipped, name + ".json"), Path.Combine(assets, "scenes", name + ".json"));
         }
 
+        string lang = Path.Combine(assets, "lang");
+        Directory.CreateDirectory(lang);
+        File.Copy(Path.Combine(Records.GameWorld.RepoRoot, "assets", "lang", "English.txt"), Path.Combine(lang, "English.txt"));
         foreach (string name in LeftScenes)
         {
             File.WriteAllText(Path.Combine(assets, "scenes", name + ".json"), "{ \"objects\": [] }");
@@ -50,6 +55,8 @@ internal sealed class WalkWorld : IDisposable
             frameSeconds);
         ZZDataContainer_BRW.Install(tables ??= ZZDataContainer_BRW.LoadFromDirectory(Path.Combine(Records.GameWorld.RepoRoot, "assets", "tables")));
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        ZZLocalizationManager.SystemLanguage = () => "English";
+        _ = ZZLocalizationManager.Instance;
         Root.Init();
         Root.SetTouchEnable(true);
     }
@@ -176,6 +183,7 @@ internal sealed class WalkWorld : IDisposable
         ZZScene_Common.isTouchBlock = false;
         FirebaseLogEvent.ResetStatics();
         ZZLocalizationManager.ResetStatics();
+        ZZLocalizationManager.SystemLanguage = SystemLanguage;
         ZZSoundManager.ResetStatics();
         GameDefine._TestFlag_ = false;
         GameDefine.AddPlayterATT = 1;
