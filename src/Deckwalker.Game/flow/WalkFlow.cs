@@ -32,17 +32,17 @@ internal static class WalkFlow
 
     public static string Text(string key) => ZZLocalizationManager.Localize(key);
 
-    public static string Text(string key, params object[] args)
+    /// <summary>A looked-up text with its placeholders filled.</summary>
+    public static string Format(string text, params object[] args)
     {
-        string format = Text(key);
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, args);
+            return string.Format(CultureInfo.InvariantCulture, text, args);
         }
         catch (FormatException)
         {
             // A translation with a broken placeholder still shows its words.
-            return format;
+            return text;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
+using HLVFramework.Manager;
 
 namespace Deckwalker.Game;
 
@@ -336,7 +337,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
         }
 
         Player.partnerPool.Add(new ZZDP_Partner("P_Phoenix"));
-        WalkFlow.Broadcast("ShowPopUp", UnlockPopUp(WalkFlow.Text("Unlock_Phoenix_desc"), nameof(OnClickPopUpPhoenixUnlock)));
+        WalkFlow.Broadcast("ShowPopUp", UnlockPopUp(ZZLocalizationManager.Localize("Unlock_Phoenix_desc"), nameof(OnClickPopUpPhoenixUnlock)));
         Await(nameof(OnClickPopUpPhoenixUnlock));
         ZZDP_Achievements? book = WalkFlow.Root.achievements;
         book?.UpdateCustomValue("obtainPhoenix", 1);
@@ -366,7 +367,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
 
         WalkFlow.Broadcast("ShowPopUp", new Hashtable
         {
-            ["msg"] = WalkFlow.Text("ReviewConfirm_text"),
+            ["msg"] = ZZLocalizationManager.Localize("ReviewConfirm_text"),
             ["onClickOKEvent"] = nameof(OnClickPopUpReviewOK),
             ["onClickCancelEvent"] = nameof(OnClickPopUpReviewCancel),
         });
@@ -408,7 +409,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        WalkFlow.Broadcast("ShowWaypointPopUp", new Hashtable { ["msg"] = WalkFlow.Text("WaypointConfirm_desc") });
+        WalkFlow.Broadcast("ShowWaypointPopUp", new Hashtable { ["msg"] = ZZLocalizationManager.Localize("WaypointConfirm_desc") });
         Await(nameof(OnClickPopUpWaypoint));
     }
 
@@ -434,7 +435,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
         }
 
         WalkFlow.Sound("SE_UI_Gratz");
-        WalkFlow.Broadcast("ShowCrystalPopUp", new Hashtable { ["msg"] = WalkFlow.Text("CrystalConfirm_desc"), ["crystals"] = GameDefine._FirstClear_Bonus_ });
+        WalkFlow.Broadcast("ShowCrystalPopUp", new Hashtable { ["msg"] = ZZLocalizationManager.Localize("CrystalConfirm_desc"), ["crystals"] = GameDefine._FirstClear_Bonus_ });
         RewardedAdOffer.Current.Offer(RewardedAdOffer.Kind.FirstClearBonus);
         Await(nameof(OnClickPopUpCrystal));
         WalkFlow.Broadcast("UpdateCash", new Hashtable { ["cash"] = Player.crystal });

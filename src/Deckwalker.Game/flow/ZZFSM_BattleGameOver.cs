@@ -1,6 +1,7 @@
 using System.Collections;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
+using HLVFramework.Manager;
 
 namespace Deckwalker.Game;
 
@@ -51,8 +52,8 @@ public class ZZFSM_BattleGameOver : ZZFSMState
         WalkFlow.Broadcast("HideGrayLayer", gray);
         WalkFlow.Broadcast("ShowGameOverPopUp", new Hashtable
         {
-            ["msg"] = WalkFlow.Text("GameOver_PlayerDeath_desc"),
-            ["msg2"] = WalkFlow.Text("Continue_desc"),
+            ["msg"] = ZZLocalizationManager.Localize("GameOver_PlayerDeath_desc"),
+            ["msg2"] = ZZLocalizationManager.Localize("Continue_desc"),
         });
         gameOverOpen = true;
         if (WalkFlow.Root.isAdMobAvailable && WalkFlow.Player.isAdvertisementAvailable)
@@ -98,7 +99,7 @@ public class ZZFSM_BattleGameOver : ZZFSMState
         shortageOpen = true;
         WalkFlow.Broadcast("ShowPopUp", new Hashtable
         {
-            ["msg"] = WalkFlow.Text("BattleCrystalBuy_text", GameDefine._Continue_Cost_ - WalkFlow.Player.crystal),
+            ["msg"] = WalkFlow.Format(ZZLocalizationManager.Localize("BattleCrystalBuy_text"), GameDefine._Continue_Cost_ - WalkFlow.Player.crystal),
             ["onClickOKEvent"] = "OnClickPopUpCrystalOK",
         });
     }
@@ -150,7 +151,7 @@ public class ZZFSM_BattleGameOver : ZZFSMState
         adContinueOpen = true;
         WalkFlow.Broadcast("ShowPopUp", new Hashtable
         {
-            ["msg"] = WalkFlow.Text("Reward_Continue_text"),
+            ["msg"] = WalkFlow.Format(ZZLocalizationManager.Localize("Reward_Continue_text")),
             ["isYesNo"] = false,
             ["onClickOKEvent"] = "OnClickPopUpOKAdvertisementContinue",
         });

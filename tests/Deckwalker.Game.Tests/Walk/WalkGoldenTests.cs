@@ -201,9 +201,15 @@ public sealed class WalkGoldenTests
         Assert.Equal(ET_MonsterBoss, d.eventQueue[^1]);
         int index = WalkWorld.Player.Hand.FindIndex(c => c.CardDistance > 5);
         Assert.True(index >= 0, "no card longer than 5 m in the hand");
+        int length = WalkWorld.Player.Hand[index].CardDistance;
         Use(w, index);
         Assert.True(w.RunUntil(() => w.Scene == "BattleScene", 5), string.Join("\n", w.Runtime.Logger.Tail.TakeLast(8).Select(l => l.Message)));
         Assert.Equal(start + 5, d.currentDistance);
+
+        // The walk still takes the card's whole length, though it is cut short.
+        double walked = w.Log.Last(e => e.Name == WalkState).Time;
+        double loaded = w.Log.Last(e => e.Kind == "scene").Time;
+        Assert.InRange(loaded - walked, ZZFSM_DungeonWalk.WalkSeconds(length) - Frame, ZZFSM_DungeonWalk.WalkSeconds(length) + (3 * Frame));
         Assert.Equal(GameDefine.MonsterType.MT_Boss, WalkWorld.Battle.type);
     }
 
