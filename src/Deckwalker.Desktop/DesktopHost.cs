@@ -36,6 +36,7 @@ public sealed class DesktopHost : Game
     private KeyboardState lastKeys;
     private int framesDrawn;
     private int appliedRate;
+    private bool resizing;
 
     public DesktopHost(Runtime runtime, DesktopOptions? options = null)
     {
@@ -50,6 +51,10 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = "Deckwalker";
         InactiveSleepTime = TimeSpan.FromMilliseconds(100);
+
+        // Before any scene loads its sounds, so they load through the real device.
+        DesktopAudioDevice.Install(runtime);
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Window.TextInput += (_, e) => runtime.Input.Enqueue(new InputEvent(InputKind.Text, Character: e.Character));
         Exiting += (_, _) =>
         {
@@ -142,6 +147,33 @@ public sealed class DesktopHost : Game
         base.UnloadContent();
     }
 
+    /// <summary>A window pixel in design space (outside the letterbox it lies beyond 0..720 x 0..1280).</summary>
+    internal static System.Numerics.Vector2 ToDesign(int x, int y, Rectangle view)
+    {
+        float sx = view.Width / WidgetSystem.DesignWidth;
+        float sy = view.Height / WidgetSystem.DesignHeight;
+        return new System.Numerics.Vector2((x - view.X) / sx, (y - view.Y) / sy);
+    }
+
+    /// <summary>Keeps the back buffer the size of the resized window; the letterbox does the rest.</summary>
+    private void FollowWindowSize()
+    {
+        Rectangle client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0 || resizing)
+        {
+            return;
+        }
+
+        if (graphics.PreferredBackBufferWidth != client.Width || graphics.PreferredBackBufferHeight != client.Height)
+        {
+            resizing = true;
+            graphics.PreferredBackBufferWidth = client.Width;
+            graphics.PreferredBackBufferHeight = client.Height;
+            graphics.ApplyChanges();
+            resizing = false;
+        }
+    }
+
     private void ApplyFrameRate()
     {
         int rate = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
@@ -163,8 +195,7 @@ public sealed class DesktopHost : Game
 
         MouseState m = Mouse.GetState();
         Rectangle view = Renderer.Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, WidgetSystem.DesignWidth, WidgetSystem.DesignHeight);
-        float s = view.Width / WidgetSystem.DesignWidth;
-        var at = new System.Numerics.Vector2((m.X - view.X) / s, (m.Y - view.Y) / s);
+        System.Numerics.Vector2 at = ToDesign(m.X, m.Y, view);
         bool down = m.LeftButton == ButtonState.Pressed;
         bool wasDown = lastMouse.LeftButton == ButtonState.Pressed;
         if (down && !wasDown)

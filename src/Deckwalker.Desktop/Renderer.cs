@@ -110,7 +110,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly DrawCommand c = ref commands[i];
-            batchScissor = Scissor(c.Clip < 0 ? null : clips[c.Clip], view, designW);
+            batchScissor = Scissor(c.Clip < 0 ? null : clips[c.Clip], view, designW, designH);
             if (c.Kind == DrawKind.Quad)
             {
                 Texture2D? tex = TextureFor(c.Texture, table);
@@ -164,35 +164,38 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         return new Microsoft.Xna.Framework.Color(c.R * a, c.G * a, c.B * a, a);
     }
 
-    private static Rectangle Scissor(RectF? clip, Rectangle view, float designW)
+    private static Rectangle Scissor(RectF? clip, Rectangle view, float designW, float designH)
     {
         if (clip == null)
         {
             return view;
         }
 
-        float s = view.Width / designW;
+        float sx = view.Width / designW, sy = view.Height / designH;
         RectF r = clip.Value;
-        int x0 = view.X + (int)MathF.Floor(r.X * s), y0 = view.Y + (int)MathF.Floor(r.Y * s);
-        int x1 = view.X + (int)MathF.Ceiling(r.Right * s), y1 = view.Y + (int)MathF.Ceiling(r.Bottom * s);
+        int x0 = view.X + (int)MathF.Floor(r.X * sx), y0 = view.Y + (int)MathF.Floor(r.Y * sy);
+        int x1 = view.X + (int)MathF.Ceiling(r.Right * sx), y1 = view.Y + (int)MathF.Ceiling(r.Bottom * sy);
         return Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), view);
     }
 
     private void DrawText(in DrawCommand c)
     {
-        if (c.FontSize <= 0.5f || batchScissor.Width <= 0 || batchScissor.Height <= 0)
+        if (c.FontSize * c.TextScale <= 0.5f || batchScissor.Width <= 0 || batchScissor.Height <= 0)
         {
             return;
         }
 
+        // Glyphs at the laid-out size, scaled as a whole: a label that is tweened in scale keeps its
+        // line breaks and does not rasterize a new set of glyphs for every in-between size.
         SpriteFontBase font = fonts.GetFont(c.FontSize);
+        var scale = new Vector2(c.TextScale, c.TextScale);
         var pos = new Vector2(c.P0.X, c.P0.Y);
         textY = c.P0.Y;
-        textHeight = c.FontSize;
+        textHeight = c.FontSize * c.TextScale;
         if (c.ShadowOffset != System.Numerics.Vector2.Zero && c.Shadow.A > 0)
         {
             textTop = textBottom = Premul(c.Shadow);
-            font.DrawText(this, c.Text, pos + new Vector2(c.ShadowOffset.X, c.ShadowOffset.Y), Microsoft.Xna.Framework.Color.White);
+            font.DrawText(this, c.Text, pos + new Vector2(c.ShadowOffset.X, c.ShadowOffset.Y), Microsoft.Xna.Framework.Color.White, scale: scale);
         }
 
         if (c.OutlineWidth > 0 && c.Outline.A > 0)
@@ -202,13 +205,13 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f;
-                font.DrawText(this, c.Text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Microsoft.Xna.Framework.Color.White);
+                font.DrawText(this, c.Text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), Microsoft.Xna.Framework.Color.White, scale: scale);
             }
         }
 
         textTop = Premul(c.Top);
         textBottom = Premul(c.Bottom);
-        font.DrawText(this, c.Text, pos, Microsoft.Xna.Framework.Color.White);
+        font.DrawText(this, c.Text, pos, Microsoft.Xna.Framework.Color.White, scale: scale);
     }
 
     private Texture2D? TextureFor(int id, TextureTable table)

@@ -27,7 +27,6 @@ public class WindowSmokeTests
 
         string assets = DataPaths.FindAssetsDir() ?? throw new InvalidOperationException("assets folder not found");
         using var runtime = new Runtime(new RuntimeOptions { AssetsDir = assets, LogToConsole = false, LogToFile = false, Seed = 1 });
-        Assert.True(runtime.Scenes.LoadSceneNow("EngineDemo"));
 
         int distinct = 0;
         var drawCalls = new List<int>();
@@ -56,7 +55,7 @@ public class WindowSmokeTests
                 {
                     float engine = fonts.Measure(text, 26);
                     float drawn = host.Renderer.MeasureLine(text, 26);
-                    if (MathF.Abs(engine - drawn) > 2f)
+                    if (MathF.Abs(engine - drawn) > 0.5f)
                     {
                         widthGaps.Add($"\"{text}\": engine {engine}, window {drawn}");
                     }
@@ -64,6 +63,7 @@ public class WindowSmokeTests
             },
         }))
         {
+            Assert.True(runtime.Scenes.LoadSceneNow("EngineDemo"));
             window.Run();
         }
 

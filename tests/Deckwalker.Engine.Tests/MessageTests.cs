@@ -68,7 +68,10 @@ public class MessageTests : IDisposable
         host.Runtime.Logger.ClearTail();
         o.SendMessage("TakesInt", "not a number");
 
-        Assert.Equal(["r.NoArg", "r.TakesInt:3", "r.TakesInt:0"], Recorder.Journal);
+        o.SendMessage("TakesMode", 1);
+        o.SendMessage("TakesMode", "Quiet");
+
+        Assert.Equal(["r.NoArg", "r.TakesInt:3", "r.TakesInt:0", "r.TakesMode:Required", "r.TakesMode:Quiet"], Recorder.Journal);
         Assert.Equal(1, host.Runtime.Logger.ErrorCount);
     }
 

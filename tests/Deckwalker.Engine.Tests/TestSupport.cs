@@ -83,6 +83,9 @@ public class Recorder : Component
     public void TakesInt(int value) => Journal.Add(Label + ".TakesInt:" + value);
 
     [Handler]
+    public void TakesMode(SendMode mode) => Journal.Add(Label + ".TakesMode:" + mode);
+
+    [Handler]
     public IEnumerator Steps()
     {
         Journal.Add(Label + ".Steps:1");

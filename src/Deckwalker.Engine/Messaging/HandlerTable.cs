@@ -102,6 +102,12 @@ public sealed class Handler
             return true;
         }
 
+        if (target.IsEnum && payload is int or long or short or byte or sbyte or ushort or uint)
+        {
+            converted = Enum.ToObject(target, payload);
+            return true;
+        }
+
         converted = payload;
         return false;
     }

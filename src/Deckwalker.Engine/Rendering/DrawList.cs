@@ -41,7 +41,12 @@ public struct DrawCommand
     public Color Bottom;
 
     public string? Text;
+
+    /// <summary>The size the text was laid out at (its own pixels).</summary>
     public float FontSize;
+
+    /// <summary>The scale from the objects above: drawn glyphs are FontSize * TextScale pixels tall.</summary>
+    public float TextScale;
     public Color Outline;
 
     /// <summary>Outline width in pixels; 0 for none.</summary>

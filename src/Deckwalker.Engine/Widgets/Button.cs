@@ -288,7 +288,14 @@ public sealed class MultiStateToggle : Component
 
     public void SetIndex(int value, bool notify = true)
     {
-        int count = Math.Max(1, States.Count);
+        if (States.Count == 0)
+        {
+            // Scene data may set the index before the states; it is checked once they exist.
+            index = value;
+            return;
+        }
+
+        int count = States.Count;
         value = ((value % count) + count) % count;
         bool changed = value != index;
         index = value;
@@ -305,7 +312,7 @@ public sealed class MultiStateToggle : Component
         Target ??= GameObject.GetComponent<Sprite>();
         collider = GameObject.GetComponent<Collider>() ?? GameObject.AddComponent<Collider>();
         collider.Clicked += OnClicked;
-        Show();
+        SetIndex(index, notify: false);
     }
 
     protected override void OnDestroy()

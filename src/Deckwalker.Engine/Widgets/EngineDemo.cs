@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Deckwalker.Engine;
 
 /// <summary>
-/// Drives the "EngineDemo" scene: the button moves the coin (and asks for its click sound), the
+/// Drives the "EngineDemo" scene: the button plays its click sound and slides the coin, the
 /// progress bar fills and empties, and the scroll area gets its rows.
 /// </summary>
 public sealed class EngineDemoController : Component
@@ -24,6 +24,9 @@ public sealed class EngineDemoController : Component
 
     public GameObject? ScrollContent { get; set; }
 
+    /// <summary>The button's click sound.</summary>
+    public AudioSource? ClickSound { get; set; }
+
     public int RowCount { get; set; } = 50;
 
     public float RowHeight { get; set; } = 72f;
@@ -33,16 +36,14 @@ public sealed class EngineDemoController : Component
     /// <summary>How many times the button was clicked (tests read it).</summary>
     public int Clicks { get; private set; }
 
-    /// <summary>The click sound's hook: the audio layer plays "SE_UI_Button" here once it is in the engine.</summary>
+    /// <summary>Plays the click sound unless the sound toggle is off.</summary>
     [Handler("PlayButtonSound")]
     public void PlayButtonSound()
     {
-        if (SoundToggle is { Value: false })
+        if (SoundToggle is not { Value: false })
         {
-            return;
+            ClickSound?.Play();
         }
-
-        Log.Info("EngineDemo: button sound");
     }
 
     protected override void Start()
@@ -82,7 +83,8 @@ public sealed class EngineDemoController : Component
         {
             moves = (moves + 1) % 4;
             Vector3 p = Coin.Transform.LocalPosition;
-            Coin.Transform.LocalPosition = p with { X = 340 + (moves * 50) };
+            Coin.Transform.KillTweens(complete: true);
+            Coin.Transform.MoveTo(p with { X = 340 + (moves * 50) }, 0.35f).SetEase(Ease.OutBack);
         }
     }
 

@@ -131,11 +131,29 @@ public sealed class DropDown : Component
     private int index;
     private Collider? collider;
     private GameObject? list;
+    private List<string> items = new();
+    private Label? label;
 
-    public List<string> Items { get; set; } = new();
+    public List<string> Items
+    {
+        get => items;
+        set
+        {
+            items = value ?? new List<string>();
+            Select(index, notify: false);
+        }
+    }
 
     /// <summary>Shows the picked item.</summary>
-    public Label? Label { get; set; }
+    public Label? Label
+    {
+        get => label;
+        set
+        {
+            label = value;
+            Show();
+        }
+    }
 
     public string ListAtlas { get; set; } = "ui";
 
@@ -166,8 +184,8 @@ public sealed class DropDown : Component
     {
         if (Items.Count == 0)
         {
-            index = 0;
-            Show();
+            // Scene data may set the index before the items; it is checked once they exist.
+            index = value;
             return;
         }
 
@@ -234,7 +252,7 @@ public sealed class DropDown : Component
         WidgetSystem.For(Runtime);
         collider = GameObject.GetComponent<Collider>() ?? GameObject.AddComponent<Collider>();
         collider.Clicked += OnClicked;
-        Show();
+        Select(index, notify: false);
     }
 
     protected override void OnDisable() => Close();

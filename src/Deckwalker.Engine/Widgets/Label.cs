@@ -24,6 +24,7 @@ public sealed class Label : Widget
     private int maxCharacters;
     private bool breakAnywhere;
     private bool dirty = true;
+    private string shown = "";
 
     public string Text
     {
@@ -116,8 +117,6 @@ public sealed class Label : Widget
     }
 
     public float LineHeight => System.Fonts.LineHeight(fontSize);
-
-    private string shown = "";
 
     /// <summary>Lays the text out again now (after the fonts changed, say).</summary>
     public void Rebuild()

@@ -185,7 +185,8 @@ public sealed class WidgetPainter
         cmd.Clip = Clip;
         cmd.P0 = Map.Apply(localTopLeft);
         cmd.Text = text;
-        cmd.FontSize = size * scale;
+        cmd.FontSize = size;
+        cmd.TextScale = scale;
         cmd.Top = top;
         cmd.Bottom = bottom;
         cmd.Outline = outline;

@@ -1,5 +1,6 @@
 using Deckwalker.Engine;
 using HLVFramework.Data;
+using HLVFramework.Manager;
 
 namespace Deckwalker.Game;
 
@@ -7,9 +8,9 @@ namespace Deckwalker.Game;
 public partial class ZZDP_Achievements
 {
     /// <summary>Records saved by this version or older lose their counters (not their done achievements) when the book is built.</summary>
-    public const int CounterResetVersion = 438;
+    public const int CounterResetVersion = ObjectPacker.LegacyVersionLimit;
 
-    public const string VersionCodeKey = "VersionCode";
+    public const string VersionCodeKey = ZZGameManager.VersionKey;
 
     /// <summary>The book after the ten distance achievements: each group's counters, then its achievements.</summary>
     private static readonly (string[] Counters, (string Name, string Counter, string Comparator, int Target)[] Entries)[] Groups =

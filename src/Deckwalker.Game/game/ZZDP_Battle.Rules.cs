@@ -157,7 +157,7 @@ public partial class ZZDP_Battle
     /// <summary>A test battle from the scene's "Debug" settings: any job, partner and enemy, and a hero who cannot fall.</summary>
     public void LoadDebugData()
     {
-        Debug_Battle? settings = Runtime.Current.FindObject("Debug")?.GetComponent<Debug_Battle>();
+        Debug_Battle? settings = Runtime.Current.FindObject(Debug_Battle.ObjectName)?.GetComponent<Debug_Battle>();
         if (settings is null)
         {
             Log.Error("no \"Debug\" object with Debug_Battle in the scene; the debug battle is not set up");

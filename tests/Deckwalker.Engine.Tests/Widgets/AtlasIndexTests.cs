@@ -19,7 +19,9 @@ public class AtlasIndexTests
     }
 
     private static List<string> Names() =>
-        Directory.GetFiles(Path.Combine(Ui.RepoAssets, "atlases"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToList();
+        Directory.GetFiles(Path.Combine(Ui.RepoAssets, "atlases"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f))
+            .Where(n => n != "Lettering") // rendered from the language texts, not from assets/art
+            .Order(StringComparer.Ordinal).ToList();
 
     [Fact]
     public void Every_art_folder_has_an_atlas() =>

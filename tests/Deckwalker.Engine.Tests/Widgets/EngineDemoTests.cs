@@ -25,7 +25,9 @@ public class EngineDemoTests
         float coinX = demo.Coin!.Transform.LocalPosition.X;
         ui.Host.Tap("EngineDemo/Button - Play");
         Assert.Equal(1, demo.Clicks);
+        ui.Host.Seconds(0.4);
         Assert.NotEqual(coinX, demo.Coin.Transform.LocalPosition.X);
+        Assert.Equal(390f, demo.Coin.Transform.LocalPosition.X, 3);
 
         ui.Host.Tap("EngineDemo/Toggle - Sound");
         Assert.False(demo.SoundToggle!.Value);

@@ -96,4 +96,23 @@ public class LabelTests
         Assert.Equal(2f, runs[0].OutlineWidth);
         Assert.Equal(new System.Numerics.Vector2(2, 2), runs[0].ShadowOffset);
     }
+
+    [Fact]
+    public void A_scaled_label_keeps_its_layout_and_carries_the_scale_to_the_window()
+    {
+        using var ui = new Ui();
+        GameObject parent = Ui.Obj("P", null, 100, 100);
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        Label l = Ui.Obj("L", parent, 0, 0).AddComponent<Label>();
+        l.FontSize = 20;
+        l.WrapWidth = 45;
+        l.Outline = true;
+        l.Text = "ab cd";
+        ui.Host.Frame();
+
+        DrawCommand[] runs = ui.System.DrawList.Commands.ToArray();
+        Assert.Equal(["ab", "cd"], runs.Select(r => r.Text));
+        Assert.All(runs, r => Assert.Equal((20f, 2f, 4f), (r.FontSize, r.TextScale, r.OutlineWidth)));
+        Assert.Equal(new System.Numerics.Vector2(100 - 20, 100 - 40), runs[0].P0); // a 20-wide line centred in the 45 x 40 box, all doubled
+    }
 }

@@ -160,4 +160,27 @@ public class SpriteTests
         Assert.Equal(["blink"], finished);
         Assert.False(a.Play("missing"));
     }
+
+    [Fact]
+    public void A_whole_texture_sprite_takes_the_texture_size_and_all_of_it()
+    {
+        using var ui = new Ui();
+        File.WriteAllBytes(Path.Combine(ui.Runtime.Resources.Root!, "atlases", "splash.png"), Ui.PngHeader(300, 200));
+        GameObject o = Ui.Obj("Splash", null, 360, 640);
+        TextureSprite t = o.AddComponent<TextureSprite>();
+        t.NativeSize = true;
+        t.Texture = "atlases/splash.png";
+        ui.Host.Frame();
+
+        Assert.Equal(new Vector2(300, 200), t.Size);
+        DrawCommand q = Assert.Single(ui.System.DrawList.Commands.ToArray());
+        Assert.Equal(new Vector2(210, 540), q.P0);
+        Assert.Equal((new Vector2(0, 0), new Vector2(1, 1)), (q.Uv0, q.Uv2));
+        Assert.Equal("atlases/splash.png", ui.System.Textures.PathOf(q.Texture));
+
+        t.Texture = "atlases/missing.png"; // logged; the old picture stays
+        ui.Host.Frame();
+        Assert.Single(ui.System.DrawList.Commands.ToArray());
+        Assert.True(ui.Runtime.Logger.ErrorCount > 0);
+    }
 }

@@ -218,4 +218,23 @@ public sealed class SceneBusTests : IDisposable
         Assert.Equal(30, world.Runtime.Time.TargetFrameRate);
         Assert.False(Scene.viewReceivePanelFuncs.ContainsKey("Show"));
     }
+
+    [Fact]
+    public void Single_tag_receivers_are_called_first_once_each_and_unregistered_by_DestroyFromZZScene()
+    {
+        world.Load(Controller("FwBaseScene"), GuiRoot(
+            Panel("P", "p", Rec("Show", "Show")),
+            """{ "name": "R", "components": [ { "type": "FwReceiver", "fields": { "Label": "r", "messageTag": "Show" } } ] }"""));
+        world.Host.Frame();
+        FwJournal.Lines.Clear();
+
+        Scene.BroadCastViewMessage("Show", 5);
+        Assert.Equal(["r.OnViewUpdate:5", "p.Show"], FwJournal.Lines);
+
+        FwJournal.Lines.Clear();
+        ZZScene.DestroyFromZZScene(world.Obj("GUIRoot/R"));
+        Scene.BroadCastViewMessage("Show", 6);
+        Assert.Equal(["p.Show"], FwJournal.Lines);
+        Assert.Null(world.Runtime.FindPath("GUIRoot/R"));
+    }
 }

@@ -61,7 +61,8 @@ public sealed class SceneCheckTests : IDisposable
     {
         // The sender's handler is declared by a state the loader adds only at the first frame,
         // the panel's by the panel, the named target's by its component; an empty handler name is
-        // the view's to set later; a controller with its own first frame needs no "GUIRoot".
+        // the view's to set later. (A controller with its own first frame needs no "GUIRoot": the
+        // loader tests load such scenes and expect no report.)
         world.Load(
             GoodController,
             """{ "name": "Target", "components": [ { "type": "FwTarget" } ] }""",

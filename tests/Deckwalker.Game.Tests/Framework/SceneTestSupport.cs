@@ -1,6 +1,5 @@
 using System.Collections;
 using Deckwalker.Engine;
-using HLVFramework;
 using HLVFramework.FSM;
 using HLVFramework.GUI;
 using HLVFramework.Scene;
@@ -39,7 +38,7 @@ public sealed class FwWorld : IDisposable
             Seed = 1,
             ComponentAssemblies = [typeof(ZZScene).Assembly, typeof(FwWorld).Assembly],
         });
-        FrameworkChecks.Install(h.Runtime);
+        GameStartup.InstallChecks(h.Runtime);
         return h;
     }
 
@@ -293,4 +292,12 @@ public sealed class FwButton : ZZGUIModifierButton
     public override void SetButtonState(HLVFramework.Definition.Type.ButtonState state) => buttonState = state;
 
     public override HLVFramework.Definition.Type.ButtonState GetButtonState() => buttonState;
+}
+
+/// <summary>A single-tag receiver that notes its callback.</summary>
+public sealed class FwReceiver : ZZViewReceiver
+{
+    public string Label = "";
+
+    public override void OnViewUpdate(object? payload) => FwJournal.Add($"{Label}.OnViewUpdate:{payload}");
 }

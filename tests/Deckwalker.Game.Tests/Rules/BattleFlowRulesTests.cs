@@ -251,4 +251,37 @@ public class BattleFlowRulesTests
         w.Battle.PrepareEnemy();
         Assert.Equal(table.GetString(ZZDataTable.ItemKey(last)), w.Enemy.name);
     }
+
+    [Fact]
+    public void A_debug_battle_takes_job_partner_and_enemy_from_the_scene_and_a_hero_who_cannot_fall()
+    {
+        using var w = new RulesWorld();
+        var settings = new Deckwalker.Engine.GameObject(Debug_Battle.ObjectName).AddComponent<Debug_Battle>();
+        settings.job = Jobs.SwordDancer;
+        settings.partner = "P_Bunny";
+        settings.enemy = "E_Slime";
+        settings.ambush = true;
+        w.Battle.chargeValue = 5;
+
+        w.Battle.LoadDebugData();
+
+        Assert.Equal("SwordDancer", w.Player.currentJob!.name);
+        Assert.True(w.Player.currentJob.isSelected);
+        Assert.Equal(("P_Bunny", 1), (w.Partner.Name, w.Partner.level));
+        Assert.Equal((10000000, 10000000), (w.Player.currentHP, w.Player.maxHP));
+        Assert.Equal(("E_Slime", 1), (w.Enemy.name, w.Enemy.currentLevel));
+        Assert.True(w.Battle.isAmbush);
+        Assert.Equal(0, w.Battle.chargeValue);
+        Assert.Equal(BattleTurn.BT_Player, w.Battle.currentTurn);
+    }
+
+    [Fact]
+    public void A_debug_battle_without_its_settings_changes_nothing_and_says_so()
+    {
+        using var w = new RulesWorld();
+        ZZDP_Enemy enemy = w.Enemy;
+        w.Battle.LoadDebugData();
+        Assert.Same(enemy, w.Enemy);
+        Assert.Equal(1, w.Runtime.Logger.ErrorCount);
+    }
 }

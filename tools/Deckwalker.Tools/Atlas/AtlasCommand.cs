@@ -55,6 +55,12 @@ public static class AtlasCommand
             }
         }
 
+        Pack(name, pictures, slices, outDir, Width);
+    }
+
+    /// <summary>Packs named pictures on shelves into one atlas texture and its index; disposes the pictures.</summary>
+    public static void Pack(string name, List<(string Name, SKBitmap Bitmap)> pictures, IReadOnlyDictionary<string, int[]> slices, string outDir, int width, bool powerOfTwoHeight = true)
+    {
         // Tallest first, then by name: a stable order for the shelves.
         var order = pictures.OrderByDescending(p => p.Bitmap.Height).ThenBy(p => p.Name, StringComparer.Ordinal).ToList();
         var placed = new Dictionary<string, SKRectI>(StringComparer.Ordinal);
@@ -62,12 +68,12 @@ public static class AtlasCommand
         foreach ((string pname, SKBitmap bmp) in order)
         {
             int w = bmp.Width + (2 * Gutter), h = bmp.Height + (2 * Gutter);
-            if (w > Width)
+            if (w > width)
             {
                 throw new InvalidOperationException($"{pname} is wider than the atlas");
             }
 
-            if (x + w > Width)
+            if (x + w > width)
             {
                 x = 0;
                 y += shelf;
@@ -82,10 +88,10 @@ public static class AtlasCommand
         int height = 64;
         while (height < y + shelf)
         {
-            height *= 2;
+            height = powerOfTwoHeight ? height * 2 : height + 16;
         }
 
-        using var atlas = new SKBitmap(new SKImageInfo(Width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var atlas = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         atlas.Erase(SKColors.Transparent);
         foreach ((string pname, SKBitmap bmp) in pictures)
         {
@@ -100,7 +106,7 @@ public static class AtlasCommand
         var index = new
         {
             texture = name + ".png",
-            width = Width,
+            width,
             height,
             sprites = pictures.Select(p => p.Name).Order(StringComparer.Ordinal).Select(n => new
             {
@@ -113,7 +119,7 @@ public static class AtlasCommand
             }),
         };
         File.WriteAllText(Path.Combine(outDir, name + ".json"), JsonSerializer.Serialize(index, new JsonSerializerOptions { WriteIndented = true }).ReplaceLineEndings("\n") + "\n");
-        Console.WriteLine($"atlas {name}: {pictures.Count} pictures, {Width}x{height}");
+        Console.WriteLine($"atlas {name}: {pictures.Count} pictures, {width}x{height}");
         foreach ((_, SKBitmap bmp) in pictures)
         {
             bmp.Dispose();

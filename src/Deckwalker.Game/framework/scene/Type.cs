@@ -41,15 +41,15 @@ public static class Type
     public struct DropDownMenuSelectItem
     {
         public int selectIndex;
-        public string selectItem;
-        public GameObject selectItemObject;
+        public string? selectItem;
+        public GameObject? selectItemObject;
     }
 
     /// <summary>The button chosen in a radio group.</summary>
     public struct RadioButtonSelectItem
     {
         public int selectIndex;
-        public GameObject selectObject;
+        public GameObject? selectObject;
     }
 
     /// <summary>An integer point.</summary>

@@ -1,0 +1,35 @@
+using Deckwalker.Engine;
+using HLVFramework;
+using HLVFramework.Manager;
+
+namespace Deckwalker.Game;
+
+/// <summary>What the game sets up on a new runtime before its first scene.</summary>
+public static class GameStartup
+{
+    /// <summary>Every check of authored scenes and templates: framework wiring, animation clips, the battle debug switch.</summary>
+    public static void InstallChecks(Runtime runtime)
+    {
+        FrameworkChecks.Install(runtime);
+        DebugBattleSceneCheck.Install(runtime);
+        if (runtime.GetService<AnimationClipCheck>() == null)
+        {
+            var clips = new AnimationClipCheck();
+            runtime.SetService(clips);
+            runtime.Scenes.AddCheck(clips);
+        }
+    }
+
+    /// <summary>The checks, then the managers that live for the whole run (sound, language) and the offline game service.</summary>
+    public static void Start(Runtime runtime)
+    {
+        InstallChecks(runtime);
+        if (runtime.GetService<IGameService>() is null)
+        {
+            LocalGameService.Install(runtime);
+        }
+
+        _ = ZZSoundManager.Instance;
+        _ = ZZLocalizationManager.Instance;
+    }
+}
