@@ -69,7 +69,7 @@ public partial class ZZFSM_BattlePlayerTurn
                 StartCoroutine(ProcessEnemyHit(skills.currentDamage));
                 battle.currentTurn = BattleTurn.BT_Skill;
                 yield return Wait(2.3f);
-                ProcessCheckBattleEndTurn();
+                SkillEndsTurn();
                 break;
             case "asDrain:":
                 StartCoroutine(ProcessEnemyHit(skills.currentDamage));
@@ -80,13 +80,13 @@ public partial class ZZFSM_BattlePlayerTurn
                 Broadcast("RefreshPlayerStatus", PlayerStatus());
                 battle.currentTurn = BattleTurn.BT_Skill;
                 yield return Wait(1.42f);
-                ProcessCheckBattleEndTurn();
+                SkillEndsTurn();
                 break;
             case "asArcaneLore:":
                 Broadcast("RefreshPlayerStatus", PlayerStatus());
                 Broadcast("ShowFXChargeActivePanels", Empty());
                 yield return Wait(0.21f);
-                ProcessCheckBattleEndTurn();
+                SkillEndsTurn();
                 break;
             case "asChainAttack:":
                 StartCoroutine(ProcessPlayerChainAttack());
@@ -160,7 +160,7 @@ public partial class ZZFSM_BattlePlayerTurn
                 StartCoroutine(ProcessEnemyHit(skills.currentDamage));
                 battle.currentTurn = BattleTurn.BT_Skill;
                 yield return Wait(2.3f);
-                ProcessCheckBattleEndTurn();
+                SkillEndsTurn();
                 break;
             case "ppsStun:":
                 Broadcast("ShowFXStunEnemy", Stun(skills.enemyStunCounter));
@@ -180,7 +180,7 @@ public partial class ZZFSM_BattlePlayerTurn
                 Broadcast("ShowFXNormalPlayerHeal", PlayerHp());
                 battle.currentTurn = BattleTurn.BT_Skill;
                 yield return Wait(1.42f);
-                ProcessCheckBattleEndTurn();
+                SkillEndsTurn();
                 break;
             case "ppsRedraw:":
                 StartCoroutine(ProcessCardRedraw());
@@ -232,7 +232,7 @@ public partial class ZZFSM_BattlePlayerTurn
         Root.battle!.currentTurn = BattleTurn.BT_Enemy;
         yield return Wait(0.7f);
         yield return Wait(0.06f);
-        ProcessCheckBattleEndTurn();
+        SkillEndsTurn();
     }
 
     public IEnumerator ProcessSingleChainAttackWithIndex(int index, float delay)
@@ -273,6 +273,21 @@ public partial class ZZFSM_BattlePlayerTurn
         Broadcast("RemoveCurrentHand", Empty());
         Root.player!.Hand.Clear();
         Broadcast("ProcessDrawToMax", Empty());
+    }
+
+    // Only the battle machine has the dispatcher. A skill usable anywhere that ends the turn (the
+    // arcane lore) would otherwise ask the dungeon's or the box's machine for a state it does not
+    // know, and the screen would wait with touch off for ever; there the turn simply goes on.
+    private void SkillEndsTurn()
+    {
+        if (Root.mode == GameMode.GM_Battle)
+        {
+            ProcessCheckBattleEndTurn();
+        }
+        else
+        {
+            ProcessCardSelectReady();
+        }
     }
 
     private static string StateName(AffectionState state) => state switch
