@@ -246,6 +246,17 @@ public sealed class RunQueueTests : IDisposable
     [InlineData(new double[] { 50, 99, 0 }, ET_BoxMimicPlus)]
     public void An_empty_slot_stays_empty_half_the_time_and_otherwise_follows_the_running_percentages(double[] draws, DungeonEventType expected)
     {
+        // Running sums 6, 14, 24, 40, 50, 56, 59, 67, 87, 90, 98, 100, whatever the shipped tuning is.
+        string[] keys = ["FullHeal", "SkillCharge", "Item", "Gold", "Exp", "Booster", "Crystal", "Love", "MonsterNormal", "MonsterRare", "BoxNormal", "BoxRare"];
+        int[] percent = [6, 8, 10, 16, 10, 6, 3, 8, 20, 3, 8, 2];
+        world.Dispose();
+        world = new GameWorld(t =>
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                t["randomevents"][keys[i]] = percent[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        });
         world.NewGame();
         world.Random.Script(draws);
 
