@@ -73,6 +73,15 @@ public class ZZFSM_DungeonWalk : ZZFSMState
         yield break;
     }
 
+    // The run's generation never puts a camp on a slot; should one appear, the walk goes on
+    // rather than stopping with touch off.
+    [Handler("ProcessEvent_ET_Camp")]
+    public IEnumerator EventCamp()
+    {
+        Back();
+        yield break;
+    }
+
     [Handler("ProcessEvent_ET_Monster")]
     public IEnumerator EventMonster()
     {

@@ -81,6 +81,16 @@ public sealed class WalkGoldenTests
         Assert.Empty(w.Errors);
     }
 
+    [Fact]
+    public void A_camp_slot_which_nothing_generates_does_not_stop_the_walk()
+    {
+        using WalkWorld w = Ready();
+        LandOn(0, ET_Camp);
+        Use(w, 0);
+        Assert.True(w.WaitForState(WalkState, 1));
+        Assert.True(w.WaitForTurn(Turn, 5));
+    }
+
     [Theory]
     [InlineData(5, 0.6f)]
     [InlineData(10, 1.0f)]
