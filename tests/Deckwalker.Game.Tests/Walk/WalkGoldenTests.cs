@@ -325,4 +325,44 @@ public sealed class WalkGoldenTests
         Assert.Equal(hand, WalkWorld.Player.Hand.Count);
         Assert.DoesNotContain(w.Messages("ProcessCardSelected"), m => m.Time > w.Log.Last(e => e.Name == WalkState).Time);
     }
+
+    [Fact]
+    public void Golden_walk_onto_a_gold_slot()
+    {
+        using WalkWorld w = Ready();
+        ZZDP_Player p = WalkWorld.Player;
+        ZZDP_Dungeon d = WalkWorld.Dungeon;
+        int metres = LandOn(1, ET_Gold);
+        int raw = p.Hand[1].CardDistance;
+        int hand = p.Hand.Count;
+        int mark = w.Mark();
+        double use = Use(w, 1);
+        Assert.True(w.WaitForTurn(Turn, 6));
+        int deck = p.CurrentDeckSize;
+        string[] lines = w.Since(mark).Select(e => $"{e.Kind} {e.Name} {e.Payload}".TrimEnd()).ToArray();
+        Assert.Equal(
+            [
+                "msg ProcessCardSelected Index=1",
+                $"msg UpdateSelectCardIndicator dist={metres}",
+                "msg ProcessCardUse Index=1",
+                $"msg RefreshHandCountLabels Index=1, deckCount={deck}, handCount={hand - 1}",
+                $"msg UpdateWalkDungeon dist={metres}, dunDist=0, restDist={d.RestDistance + metres}",
+                "state ZZFSM_DungeonWalk",
+                $"msg ShowFXEventIconWithName amount=*, titleName=Gold_Event, type=Lucky",
+                $"msg UpdateGold gold={p.gold}",
+                $"msg RefreshPlayerStatus activeSkills=[{WalkWorld.Root.skills!.activeSkills.Count}], currentHp={p.currentHP}, maxHp={p.maxHP}",
+                "state ZZFSM_DungeonPlayerTurn",
+                "msg ShowFXEnableHand",
+                "msg ShowStatusMessageSelectCard",
+            ],
+            lines.Select(l => l.StartsWith("msg ShowFXEventIconWithName", StringComparison.Ordinal) ? "msg ShowFXEventIconWithName amount=*, titleName=Gold_Event, type=Lucky" : l).ToArray());
+
+        // Times from the second tap: the move at 0.3 s, the landing after the walk, the next turn 1.6 s later.
+        double walk = use + 0.3;
+        double landed = walk + ZZFSM_DungeonWalk.WalkSeconds(raw);
+        Assert.InRange(w.Last("UpdateWalkDungeon").Time - walk, -Frame, 2 * Frame);
+        Assert.InRange(w.Last("ShowFXEventIconWithName").Time - landed, -Frame, 3 * Frame);
+        Assert.InRange(w.Last("UpdateGold").Time - (landed + 1.6), -Frame, 4 * Frame);
+        Assert.Equal(metres, d.currentDistance);
+    }
 }

@@ -65,6 +65,7 @@ internal sealed class WalkWorld : IDisposable
 
     public Runtime Runtime => Host.Runtime;
 
+    /// <summary>What happened, in order; a state switch is noted at the end of its frame, after what its start sent.</summary>
     public List<Entry> Log { get; } = [];
 
     public static ZZDP_Game Root => ZZGlobalSingletonData<ZZDP_Game>.Instance;
@@ -237,7 +238,7 @@ internal sealed class WalkWorld : IDisposable
         null => "",
         string s => s,
         Hashtable t => string.Join(", ", t.Keys.Cast<object>().Select(k => k.ToString()!).Order(StringComparer.Ordinal).Select(k => k + "=" + Value(t[k]))),
-        IList list => "[" + list.Count.ToString(CultureInfo.InvariantCulture) + "]",
+        IEnumerable list => "[" + list.Cast<object?>().Count().ToString(CultureInfo.InvariantCulture) + "]",
         _ => Value(p),
     };
 
@@ -247,7 +248,7 @@ internal sealed class WalkWorld : IDisposable
         float f => f.ToString("0.###", CultureInfo.InvariantCulture),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         string s => s,
-        IList list => "[" + list.Count.ToString(CultureInfo.InvariantCulture) + "]",
+        IEnumerable list => "[" + list.Cast<object?>().Count().ToString(CultureInfo.InvariantCulture) + "]",
         ZZDP_CardPack pack => "pack " + pack.name,
         ZZDP_Partner partner => "partner " + partner.Name,
         ZZDP_Item item => "item " + item.resourceName,
