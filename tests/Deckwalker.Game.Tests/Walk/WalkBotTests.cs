@@ -29,6 +29,7 @@ public sealed class WalkBotTests(ITestOutputHelper output)
         var outcomes = new Dictionary<string, int>();
         double gameSeconds = 0;
         int turns = 0;
+        int skills = 0;
         for (int run = 0; run < runs; run++)
         {
             // Every sixth run is the 200 m challenge; the others cycle through waypoints and jobs.
@@ -40,9 +41,10 @@ public sealed class WalkBotTests(ITestOutputHelper output)
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
             gameSeconds += bot.GameSeconds;
             turns += bot.Turns;
+            skills += bot.Skills;
         }
 
-        output.WriteLine($"{runs} runs, {turns} checked turns, {gameSeconds:0} game seconds in {clock.Elapsed.TotalSeconds:0.0} s: "
+        output.WriteLine($"{runs} runs, {turns} checked turns, {skills} skills used, {gameSeconds:0} game seconds in {clock.Elapsed.TotalSeconds:0.0} s: "
             + string.Join(", ", outcomes.OrderBy(o => o.Key, StringComparer.Ordinal).Select(o => $"{o.Key} {o.Value}")));
         Assert.Equal(runs, outcomes.Where(o => o.Key is "result" or "defeat" or "camp").Sum(o => o.Value));
     }
@@ -55,6 +57,8 @@ public sealed class WalkBotTests(ITestOutputHelper output)
         public double GameSeconds { get; private set; }
 
         public int Turns { get; private set; }
+
+        public int Skills { get; private set; }
 
         private string What => $"seed {seed}, {type} from {metres} m, job {job}";
 
@@ -73,7 +77,8 @@ public sealed class WalkBotTests(ITestOutputHelper output)
             while (true)
             {
                 Fail(w.Errors.Length == 0, "error line: " + string.Join(" | ", w.Errors));
-                Fail(w.Host.Elapsed < timeout, $"no end after {timeout} game seconds in {w.Scene}/{w.State}");
+                Fail(w.Host.Elapsed < timeout, $"no end after {timeout} game seconds in {w.Scene}/{w.State}, touch {(w.TouchOn ? "on" : "off")}; last:\n"
+                    + string.Join("\n", w.Log.TakeLast(12)) + "\nlog:\n" + string.Join("\n", w.Runtime.Logger.Tail.TakeLast(8).Select(l => l.Message)));
                 GameSeconds = w.Host.Elapsed;
                 switch (w.Scene)
                 {
@@ -109,6 +114,11 @@ public sealed class WalkBotTests(ITestOutputHelper output)
                 case "ZZFSM_DungeonPlayerTurn":
                 case "ZZFSM_BattlePlayerTurn":
                     CheckTurn(w);
+                    if (policy.Next(3) == 0 && UseSkill(w))
+                    {
+                        break;
+                    }
+
                     int i = policy.Next(WalkWorld.Player.Hand.Count);
                     w.Call("OnClickCardSelect", i);
                     w.Call("OnClickCardSelect", i);
@@ -128,6 +138,30 @@ public sealed class WalkBotTests(ITestOutputHelper output)
             }
 
             return false;
+        }
+
+        /// <summary>Taps a charged skill slot (or the partner's love skill) and confirms it; false when nothing could be used.</summary>
+        private bool UseSkill(WalkWorld w)
+        {
+            var skills = WalkWorld.Root.skills!.activeSkills;
+            int slot = policy.Next(skills.Count + 1);
+            if (slot == skills.Count)
+            {
+                w.Call("OnClickPartnerPortrait");
+            }
+            else
+            {
+                w.Call("OnClickActiveSkill", slot);
+            }
+
+            if (!w.Sent("ShowSkillUsePopUp") || w.Messages("HideSkillUsePopUp").Any(h => h.Time >= w.Last("ShowSkillUsePopUp").Time))
+            {
+                return false;
+            }
+
+            Skills++;
+            w.Call("OnClickSkillUsePopUpOK");
+            return true;
         }
 
         private void AnswerChain(WalkWorld w)
