@@ -365,4 +365,22 @@ public sealed class WalkGoldenTests
         Assert.InRange(w.Last("UpdateGold").Time - (landed + 1.6), -Frame, 4 * Frame);
         Assert.Equal(metres, d.currentDistance);
     }
+
+    [Theory]
+    [InlineData("AS_BladeDance", false)]
+    [InlineData("AS_TreasureSense", true)]
+    public void Back_from_a_battle_the_walk_offers_only_the_skills_of_the_dungeon(string skill, bool offered)
+    {
+        using var w = new WalkWorld();
+        w.PrepareRun(0);
+        WalkWorld.Root.mode = GameMode.GM_Battle;
+        var s = new ZZDP_Skill(skill);
+        s.currentCoolTime = s.maxCoolTime;
+        WalkWorld.Root.skills!.activeSkills[0] = s;
+        w.Enter("DungeonScene");
+        Assert.True(w.WaitForTurn(Turn));
+        w.Call("OnClickActiveSkill", 0);
+        Assert.Equal(offered, w.Sent("ShowSkillUsePopUp"));
+    }
+    }
 }
