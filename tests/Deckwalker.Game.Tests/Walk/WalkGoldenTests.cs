@@ -382,5 +382,4 @@ public sealed class WalkGoldenTests
         w.Call("OnClickActiveSkill", 0);
         Assert.Equal(offered, w.Sent("ShowSkillUsePopUp"));
     }
-    }
 }
