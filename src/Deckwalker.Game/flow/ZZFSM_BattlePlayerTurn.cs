@@ -18,6 +18,10 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
     public int activeSkillIndex = -1;
     public ZZDP_Skill? targetSkill;
 
+    // The skill the open pop-up shows. A refused tap still changes targetSkill, and OK must not
+    // then use a skill the player was never offered.
+    private ZZDP_Skill? offeredSkill;
+
     private static bool InBox => Root.mode == GameMode.GM_Box;
 
     // Every state on the controller's object receives every input call, and the widgets stop only
@@ -308,14 +312,19 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
             return;
         }
 
+        if (!ReferenceEquals(targetSkill, offeredSkill))
+        {
+            OnClickSkillUsePopUpNo();
+            return;
+        }
+
+        offeredSkill = null;
         ZZDP_Game root = Root;
         ZZDP_Skills skills = root.skills!;
         ZZDP_Skill skill = targetSkill;
         bool active = skill.name.Split('_')[0] == "AS";
         if (active)
         {
-            // The slot was chosen by the last tap, which may have been refused: an empty or
-            // uncharged slot is not used, whatever the pop-up shows.
             if (activeSkillIndex < 0 || activeSkillIndex >= skills.activeSkills.Count || !skills.ExecuteActiveSkillAtIndex(activeSkillIndex))
             {
                 OnClickSkillUsePopUpNo();
@@ -361,6 +370,7 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
         }
 
         activeSkillIndex = -1;
+        offeredSkill = null;
         Broadcast("HideSkillUsePopUp", Empty());
         PlayEffect("SE_UI_Back");
     }
@@ -414,12 +424,16 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
         Broadcast("HidePopUp", Empty());
     }
 
-    private static void ShowSkillUsePopUp(ZZDP_Skill skill) => Broadcast("ShowSkillUsePopUp", new Hashtable
+    private void ShowSkillUsePopUp(ZZDP_Skill skill)
     {
-        ["skill"] = skill,
-        ["isYesNo"] = true,
-        ["onClickCancelEvent"] = "OnClickSkillUsePopUpNo",
-    });
+        offeredSkill = skill;
+        Broadcast("ShowSkillUsePopUp", new Hashtable
+        {
+            ["skill"] = skill,
+            ["isYesNo"] = true,
+            ["onClickCancelEvent"] = "OnClickSkillUsePopUpNo",
+        });
+    }
 
     private IEnumerator CardEffectShown()
     {

@@ -25,19 +25,7 @@ public partial class ZZDP_Skills
     public void asDualCard(ZZDP_Skill k) => playerSkill = PlayerSkillType.kPlayerSkillType_DualCard;
 
     /// <summary>Multiplies the next card of the type named by arg2, or any next card for another word.</summary>
-    public void asDoubleCard(ZZDP_Skill k)
-    {
-        ZZDP_Battle battle = Root.battle!;
-        float x = ZZTableCells.ParseFloat(k.arg1!) / 100f;
-        switch (k.arg2)
-        {
-            case "Attack": battle.attackEnhance = x; break;
-            case "Counter": battle.counterEnhance = x; break;
-            case "Heal": battle.healEnhance = x; break;
-            case "Charge": battle.chargeEnhance = x; break;
-            default: battle.skillRate = x; break;
-        }
-    }
+    public void asDoubleCard(ZZDP_Skill k) => EnhanceNextCard(k);
 
     public void asRedraw(ZZDP_Skill k) { }
 

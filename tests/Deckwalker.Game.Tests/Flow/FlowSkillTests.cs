@@ -128,6 +128,38 @@ public sealed class FlowSkillTests
         Assert.Equal(nameof(ZZFSM_BattlePlayerTurn), w.State);
     }
 
+    [Fact]
+    public void OK_after_a_refused_portrait_tap_does_not_use_the_love_skill_instead()
+    {
+        using var w = ReadyWorld();
+        Slot(0, "AS_HolyShield");
+        ZZDP_Partner partner = FlowWorld.Player.currentPartner!;
+        partner.LoveSkill = "PA_Hunt";
+        partner.CurrentState = AffectionState.AS_Love;
+        partner.loveSkillCount = 1;
+        w.Call("OnClickActiveSkill", 0);
+        w.Call("OnClickPartnerPortrait");
+        w.PopUp.TapOk();
+        w.Host.Seconds(3);
+
+        Assert.Equal(1, partner.loveSkillCount);
+        Assert.Equal(0, w.Journal.Events.Count(e => e.Text.StartsWith("ShowFXSkillActivate ", StringComparison.Ordinal)));
+        Assert.False(w.PopUp.SkillPopUpOpen);
+        Assert.True(w.TouchOn);
+    }
+
+    [Fact]
+    public void In_the_box_the_master_key_flashes_the_box_hand_and_gives_touch_back()
+    {
+        using var w = ReadyWorld();
+        Slot(0, "AS_MasterKey");
+        FlowWorld.Root.mode = GameMode.GM_Box;
+        double confirmed = Confirm(w, 0);
+
+        Assert.Equal(("touch on", 2.6), RoundedEnding(w, confirmed));
+        Assert.Contains(w.Journal.Since(confirmed), l => l.StartsWith("2.15 msg ShowBoxHandFlash {facePosition=(0,0,0),resourceName=", StringComparison.Ordinal) && l.EndsWith("state=None,text=AS_MasterKey,type=Player}", StringComparison.Ordinal));
+    }
+
     internal static FlowWorld ReadyWorld()
     {
         var w = new FlowWorld().Controlled();

@@ -126,4 +126,18 @@ public sealed class FlowStartTests
         Assert.Equal(saves + 1, w.Journal.Count("save", ""));
         Assert.Equal(1, w.Journal.Count("load", "CampScene"));
     }
+
+    [Fact]
+    public void The_scene_opened_without_a_game_sets_up_a_test_battle_and_plays_it()
+    {
+        using var w = new FlowWorld();
+        ZZDP_Game.Instance = new ZZDP_Game();
+        w.Start();
+        w.Host.Frame();
+
+        Assert.Equal(GameMode.GM_Battle, FlowWorld.Root.mode);
+        Assert.Equal("E_Rabbit", FlowWorld.Enemy.name);
+        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn) && w.TouchOn, 5));
+        Assert.Contains(w.Journal.Events, e => e.Text == "BGM_Battle loop");
+    }
 }

@@ -118,7 +118,19 @@ public sealed class FlowTurnTests
         Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattleEnemyTurn), 2));
         double start = w.Now;
         int hp = FlowWorld.Enemy.currentHP;
-        Assert.True(w.RunUntil(() => w.State != nameof(ZZFSM_BattleEnemyTurn), 6));
+        var commonUI = w.Runtime.FindPath("GUIRoot/Common UI")!.Transform;
+        bool shaken = false;
+        Assert.True(w.RunUntil(
+            () =>
+            {
+                shaken |= commonUI.LocalPosition != System.Numerics.Vector3.Zero;
+                return w.State != nameof(ZZFSM_BattleEnemyTurn);
+            },
+            6));
+
+        // The hit shakes the common interface and leaves it where it was.
+        Assert.True(shaken);
+        Assert.Equal(System.Numerics.Vector3.Zero, commonUI.LocalPosition);
 
         FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state", "sound"),
             "0.00 state ZZFSM_BattleEnemyTurn",
@@ -185,5 +197,74 @@ public sealed class FlowTurnTests
         w.Tap(2);
 
         Assert.Equal(1, w.Journal.Count("msg", $"ProcessNewScript {{script={script}}}"));
+    }
+
+    [Fact]
+    public void A_double_attack_hits_twice_and_the_second_hit_sounds_like_a_normal_attack()
+    {
+        using var w = new FlowWorld().Controlled();
+        FlowWorld.Enemy.actions = "ES_DoubleAttack=100";
+        FlowWorld.Enemy.isAmbush = true;
+        w.Start();
+        w.Host.Frame();
+        double start = w.Now;
+        int hp = FlowWorld.Player.currentHP;
+        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn), 10));
+
+        List<string> lines = w.Journal.Since(start, "state", "sound").Where(l => !l.Contains("BGM", StringComparison.Ordinal) && !l.Contains("SE_BT_Message", StringComparison.Ordinal) && !l.Contains("FadeIn", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            [
+                "1.50 state ZZFSM_BattleEnemyTurn", "2.07 sound SE_BT_EnemyCriticalAttack", "3.17 state ZZFSM_CheckBattleEndTurn",
+                "3.38 state ZZFSM_BattleEnemyTurn", "3.94 sound SE_BT_EnemyAttack", "5.04 state ZZFSM_CheckBattleEndTurn",
+                "5.35 state ZZFSM_BattlePlayerTurn", "5.35 sound SE_BT_PlayerTurn",
+            ],
+            lines);
+        Assert.Equal(2, w.Journal.Events.Count(e => e.Text.StartsWith("ShowFXNormalPlayerDamage ", StringComparison.Ordinal)));
+        Assert.True(FlowWorld.Player.currentHP < hp);
+        Assert.False(FlowWorld.Battle.isDoubleAttack);
+    }
+
+    [Fact]
+    public void A_fleeing_enemy_ends_the_battle_without_the_victory_banner()
+    {
+        using var w = new FlowWorld().Controlled();
+        FlowWorld.Enemy.actions = "ES_Flee=100";
+        FlowWorld.Enemy.isAmbush = true;
+        w.Start();
+        w.Host.Frame();
+        double start = w.Now;
+        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattleEnd), 10));
+
+        List<string> lines = w.Journal.Since(start, "msg", "state").SkipWhile(l => !l.EndsWith("state ZZFSM_BattleEnemyTurn", StringComparison.Ordinal)).ToList();
+        FlowGoldenTests.Golden(lines.Where(l => !l.Contains("ShowFXSkillBurst", StringComparison.Ordinal)),
+            "1.50 state ZZFSM_BattleEnemyTurn",
+            "1.50 msg ShowStatusMessage EnemysAction",
+            "1.91 msg ShowFXEnemySkillUse {skillName=*}",
+            "3.41 msg ShowFXEnemyFlee {}",
+            "3.41 msg ShowFXTitle {delay=0,moveTime=0.15,name=GotAway,titleTime=0.81}",
+            "4.40 state ZZFSM_CheckBattleEndTurn",
+            "4.41 state ZZFSM_BattleEnd");
+    }
+
+    [Theory]
+    [InlineData(BattleTurn.BT_Enemy, 0.6, true)]
+    [InlineData(BattleTurn.BT_Skill, 0.01, false)]
+    public void Natural_healing_and_cool_down_follow_every_turn_but_a_skill_turn(BattleTurn ended, double ready, bool heals)
+    {
+        using var w = FlowSkillTests.ReadyWorld();
+        FlowWorld.Skills.passiveSkills.Add(new ZZDP_Skill("PS_Regeneration"));
+        FlowWorld.Player.currentHP = 50000;
+        ZZDP_Skill slot = FlowWorld.Skills.activeSkills[0]!;
+        slot.currentCoolTime = 0;
+        FlowWorld.Battle.currentTurn = ended;
+        w.Call("SetState", nameof(ZZFSM_CheckBattleEndTurn));
+        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn), 3));
+        double opened = w.Now;
+        Assert.True(w.RunUntil(() => w.TouchOn, 3));
+
+        Assert.Equal(ready, Math.Round(w.Now - opened, 2));
+        Assert.Equal(heals, FlowWorld.Player.currentHP > 50000);
+        Assert.Equal(heals ? 1 : 0, slot.currentCoolTime);
+        Assert.Equal(BattleTurn.BT_Player, FlowWorld.Battle.currentTurn);
     }
 }

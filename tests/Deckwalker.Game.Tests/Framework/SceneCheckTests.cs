@@ -127,10 +127,14 @@ public sealed class SceneCheckTests : IDisposable
         Assert.True(host.RunUntil(() => State() == FrameworkDemo.Done, 2));
         Assert.Equal(("Done - tap to restart", ""), (title.Shown, counter.Shown));
 
-        // The button's sender reaches every state on the controller; only the finished one acts.
-        var restart = host.Runtime.FindPath("GUIRoot/Button - Restart")!.GetComponent<HLVFramework.View.ZZViewSender>()!;
-        restart.OnReceiveEvent(null);
+        Assert.Contains("Done - tap to restart", host.VisibleTexts());
+
+        // A tap on the button reaches every state on the controller through its sender; only the finished one acts.
+        host.Tap("GUIRoot/Button - Restart");
+        host.Seconds(0.1); // the click goes out when the button's release animation ends
         Assert.Equal((FrameworkDemo.Intro, "Deckwalker"), (State(), title.Shown));
+        Assert.Contains("Deckwalker", host.VisibleTexts());
+        var restart = host.Runtime.FindPath("GUIRoot/Button - Restart")!.GetComponent<HLVFramework.View.ZZViewSender>()!;
         restart.OnReceiveEvent(null);
         Assert.Equal(FrameworkDemo.Intro, State());
 

@@ -8,7 +8,7 @@ namespace HLVFramework.Definition;
 /// <c>Type.ButtonState</c> and so on. Files that also need <see cref="System.Type"/> import these with
 /// <c>using Type = HLVFramework.Definition.Type;</c> and write <c>System.Type</c> for the other.
 /// </summary>
-public static class Type
+public static partial class Type
 {
     /// <summary>A callback of the single-tag receivers: one payload, nothing returned.</summary>
     public delegate void OnViewUpdate(object? payload);
