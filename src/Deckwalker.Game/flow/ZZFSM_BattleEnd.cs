@@ -529,16 +529,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        if (Dungeon.type == DungeonType.DT_Challenge)
-        {
-            Dungeon.IncrementCurrentDungeonClearCount();
-            ProcessDungeonExit();
-        }
-        else
-        {
-            StartCoroutine(TransitionToDungeonResultScene());
-        }
-
+        // The job's clear counter goes up before the challenge run's exit saves, so it is kept.
         string? counter = Player.currentJob?.name switch
         {
             "DungeonExplorer" => "dungeonExplorerClear",
@@ -554,6 +545,16 @@ public class ZZFSM_BattleEnd : ZZFSMState
         }
 
         book?.CheckAchievements();
+
+        if (Dungeon.type == DungeonType.DT_Challenge)
+        {
+            Dungeon.IncrementCurrentDungeonClearCount();
+            ProcessDungeonExit();
+        }
+        else
+        {
+            StartCoroutine(TransitionToDungeonResultScene());
+        }
     }
 
     public void ProcessDungeonExit()

@@ -107,6 +107,8 @@ public sealed class BattleOutcomeTests
     public void A_victory_plays_its_chain_and_leaves_by_the_battle_kind(GameDefine.MonsterType type, int metres, DungeonType run, string exit)
     {
         using WalkWorld w = Battle(type, metres, run);
+        string counter = ClearCounter(WalkWorld.Player.currentJob!.name);
+        int clears = WalkWorld.Root.achievements!.customValues.GetValueOrDefault(counter);
         Win(w);
         AnswerChain(w);
         Assert.Equal(exit, w.Scene);
@@ -117,6 +119,8 @@ public sealed class BattleOutcomeTests
             Assert.False(WalkWorld.Dungeon.isInDungeon);
             ZZDP_Game saved = (ZZDP_Game)ZZGameManager.Instance.LoadGameData(new ZZDP_Game())!;
             Assert.False(saved.dungeon!.isInDungeon);
+            Assert.True(counter.Length > 0, "the first job has no clear counter");
+            Assert.Equal(clears + 1, saved.achievements!.customValues.GetValueOrDefault(counter));
         }
 
         Assert.Empty(w.Errors);
