@@ -375,4 +375,69 @@ public sealed class BattleOutcomeTests
         Assert.False(w.Sent("ProcessEnemyDead"));
         Assert.False(w.Sent("ShowFXDropItem"));
     }
+
+    public static TheoryData<string, bool, bool, string> PartnerSteps => new()
+    {
+        // prev..level as offsets from the like (L) and love (V) levels.
+        { "below like to like", true, false, "_Like" },
+        { "below like to love", false, true, "_Love" },
+        { "like to love", false, true, "_Love" },
+        { "love to above", false, false, "_Love" },
+        { "below like to below like", false, false, "_Normal" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartnerSteps))]
+    public void The_partner_level_up_reports_one_affection_step(string step, bool likeUp, bool loveUp, string affection)
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Normal);
+        ZZDP_Partner p = WalkWorld.Player.currentPartner!;
+        int like = p.LikeLevel;
+        int love = p.LoveLevel;
+        Assert.True(like > 2 && love > like + 1, $"partner levels {like}/{love}");
+        (int prev, int level) = step switch
+        {
+            "below like to like" => (like - 1, like),
+            "below like to love" => (like - 1, love),
+            "like to love" => (like, love),
+            "love to above" => (love, love + 1),
+            _ => (like - 2, like - 1),
+        };
+        WalkWorld.Battle.prevPartnerLevel = prev;
+        p.level = level;
+        w.StateOf<ZZFSM_BattleEnd>().ShowPartnerLevelUp();
+        string shown = w.Last("ShowPartnerLevelUp").Payload;
+        Assert.Contains($"isAffectionUpLike={likeUp}", shown);
+        Assert.Contains($"isAffectionUpLove={loveUp}", shown);
+        Assert.Contains($"affection={affection}", shown);
+        Assert.Contains($"prevLevel={prev}", shown);
+        Assert.Equal(likeUp || loveUp, shown.Contains("skillName=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_ending_shows_once_at_5000_m_and_its_OK_leads_to_the_exit()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, 5000, tutorialsSeen: false);
+        foreach (string flag in TutorialFlags.Where(f => f != "5000mClear"))
+        {
+            WalkWorld.Player.CheckForGameFlag(flag);
+        }
+
+        Win(w);
+        var chain = w.StateOf<ZZFSM_BattleEnd>();
+        Assert.True(w.RunUntil(() => chain.Awaiting == nameof(ZZFSM_BattleEnd.OnClickEnding) || (chain.Awaiting != null && !w.Sent("ShowEnding") && Answer(w, chain)), 30));
+        Assert.True(w.Sent("ShowEnding"));
+        w.Call("OnClickEnding");
+        Assert.Single(w.Messages("HideEnding"));
+        Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 3));
+        Assert.Equal("DungeonResultScene", w.Scene);
+        Assert.False(WalkWorld.Player.CheckForGameFlag("5000mClear"));
+    }
+
+    /// <summary>Answers one link that is not the ending; false, so the wait goes on.</summary>
+    private static bool Answer(WalkWorld w, ZZFSM_BattleEnd chain)
+    {
+        w.Call(chain.Awaiting == "ProcessReview" ? "OnClickPopUpReviewCancel" : chain.Awaiting!);
+        return false;
+    }
 }

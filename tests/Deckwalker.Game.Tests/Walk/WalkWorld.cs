@@ -245,6 +245,7 @@ internal sealed class WalkWorld : IDisposable
     private static string Value(object? v) => v switch
     {
         null => "null",
+        bool b => b ? "True" : "False",
         float f => f.ToString("0.###", CultureInfo.InvariantCulture),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         string s => s,
