@@ -189,7 +189,15 @@ public sealed class DesktopHost : Game
     {
         if (!IsActive)
         {
-            lastMouse = Mouse.GetState();
+            // A press held while the window lost focus ends here, so nothing stays pressed.
+            if (lastMouse.LeftButton == ButtonState.Pressed)
+            {
+                Rectangle lost = Renderer.Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, WidgetSystem.DesignWidth, WidgetSystem.DesignHeight);
+                runtime.Input.PointerUp(ToDesign(lastMouse.X, lastMouse.Y, lost));
+            }
+
+            MouseState now = Mouse.GetState();
+            lastMouse = new MouseState(now.X, now.Y, now.ScrollWheelValue, ButtonState.Released, now.MiddleButton, now.RightButton, now.XButton1, now.XButton2);
             return;
         }
 

@@ -16,14 +16,10 @@ public class WindowSmokeTests
         this.output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_demo_scene_draws_a_real_frame_and_text_measures_as_the_engine_lays_it_out()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no display (DISPLAY is not set); run under xvfb-run to open the window");
-            return;
-        }
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set); run under xvfb-run to open the window");
 
         string assets = DataPaths.FindAssetsDir() ?? throw new InvalidOperationException("assets folder not found");
         using var runtime = new Runtime(new RuntimeOptions { AssetsDir = assets, LogToConsole = false, LogToFile = false, Seed = 1 });

@@ -145,3 +145,21 @@ public class LifecycleTests : IDisposable
         }
     }
 }
+
+public class FailureLogTests
+{
+    private sealed class Faulty : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken every frame");
+    }
+
+    [Fact]
+    public void A_component_failing_every_frame_logs_a_few_failures_then_one_line()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("F").AddComponent<Faulty>();
+        host.Frame(100);
+        Assert.Equal(6, host.Runtime.Logger.ErrorCount);
+        Assert.Contains("further failures are not logged", host.Runtime.Logger.Tail[^1].Message);
+    }
+}

@@ -89,6 +89,12 @@ public class PreferencesTests : IDisposable
         string aside = File + ".corrupt-20261227-134510";
         Assert.Equal("{ not json", System.IO.File.ReadAllText(aside));
         Assert.Single(runtime.Logger.Tail, l => l.Level == LogLevel.Error && l.Message.Contains(aside));
+
+        // A second bad file in the same second keeps the first copy.
+        System.IO.File.WriteAllText(File, "[ also bad");
+        _ = new Preferences(File, clock);
+        Assert.Equal("{ not json", System.IO.File.ReadAllText(aside));
+        Assert.Equal("[ also bad", System.IO.File.ReadAllText(aside + "-1"));
     }
 }
 

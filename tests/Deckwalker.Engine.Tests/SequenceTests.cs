@@ -222,3 +222,39 @@ public class SequenceTests : IDisposable
         log.Add("b");
     }
 }
+
+public class SequenceSelfStopTests
+{
+    private sealed class SelfStopper : Component
+    {
+        public int Steps;
+
+        public IEnumerator StopAll()
+        {
+            Steps++;
+            yield return null;
+            StopAllCoroutines();
+            Steps++;
+        }
+
+        public IEnumerator DestroySelf()
+        {
+            yield return null;
+            GameObject.DestroyImmediate(GameObject);
+        }
+    }
+
+    [Fact]
+    public void A_sequence_that_stops_or_destroys_itself_ends_quietly()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("A").AddComponent<SelfStopper>();
+        var b = new GameObject("B").AddComponent<SelfStopper>();
+        a.StartCoroutine(a.StopAll());
+        b.StartCoroutine(b.DestroySelf());
+        host.Frame(3);
+        Assert.Equal(2, a.Steps);
+        Assert.False(b.IsAlive);
+        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+    }
+}

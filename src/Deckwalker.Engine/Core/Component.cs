@@ -10,8 +10,10 @@ namespace Deckwalker.Engine;
 /// </summary>
 public abstract class Component
 {
+    private const int LoggedFailures = 5;
     private bool enabled = true;
     private HandlerTable? handlers;
+    private int failures;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -182,7 +184,7 @@ public abstract class Component
         }
         catch (Exception e)
         {
-            Log.Error($"{this} handler '{handler.Name}' failed: {e}");
+            Failed($"handler '{handler.Name}'", e);
             return;
         }
 
@@ -241,7 +243,7 @@ public abstract class Component
         }
         catch (Exception e)
         {
-            Log.Error($"{this} Update failed: {e}");
+            Failed("Update", e);
         }
     }
 
@@ -253,7 +255,7 @@ public abstract class Component
         }
         catch (Exception e)
         {
-            Log.Error($"{this} LateUpdate failed: {e}");
+            Failed("LateUpdate", e);
         }
     }
 
@@ -297,7 +299,22 @@ public abstract class Component
         }
         catch (Exception e)
         {
+            Failed(what, e);
+        }
+    }
+
+    // A component that fails every frame would fill the log: the first few failures are
+    // written in full, then one line says the rest are not.
+    internal void Failed(string what, Exception e)
+    {
+        failures++;
+        if (failures <= LoggedFailures)
+        {
             Log.Error($"{this} {what} failed: {e}");
+        }
+        else if (failures == LoggedFailures + 1)
+        {
+            Log.Error($"{this} keeps failing; its further failures are not logged");
         }
     }
 

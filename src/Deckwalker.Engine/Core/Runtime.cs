@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly Dictionary<FramePhase, List<IFrameSystem>> systems = new();
     private readonly Dictionary<Type, object> services = new();
+    private readonly Dictionary<IFrameSystem, int> systemFailures = new();
     private bool listsDirty;
 
     public Runtime(RuntimeOptions? options = null)
@@ -411,7 +412,16 @@ public sealed class Runtime : IDisposable
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"{list[i].GetType().Name} failed in {phase}: {e}");
+                    int n = systemFailures.TryGetValue(list[i], out int seen) ? seen + 1 : 1;
+                    systemFailures[list[i]] = n;
+                    if (n <= 5)
+                    {
+                        Log.Error($"{list[i].GetType().Name} failed in {phase}: {e}");
+                    }
+                    else if (n == 6)
+                    {
+                        Log.Error($"{list[i].GetType().Name} keeps failing; its further failures are not logged");
+                    }
                 }
             }
         }

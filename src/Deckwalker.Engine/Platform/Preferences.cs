@@ -58,6 +58,10 @@ public sealed class Preferences
 
     public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
 
+    /// <summary>Every stored key, strings first, each in ordinal order.</summary>
+    public IEnumerable<string> Keys =>
+        strings.Keys.Order(StringComparer.Ordinal).Concat(ints.Keys.Order(StringComparer.Ordinal));
+
     public void DeleteKey(string key)
     {
         if (strings.Remove(key) | ints.Remove(key))
@@ -202,17 +206,24 @@ public sealed class Preferences
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             strings.Clear();
             ints.Clear();
-            string aside = FilePath + ".corrupt-" + clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            string stamp = FilePath + ".corrupt-" + clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            string aside = stamp;
+            for (int n = 1; File.Exists(aside); n++)
+            {
+                // Never replace a copy kept earlier.
+                aside = stamp + "-" + n;
+            }
+
             try
             {
-                File.Move(FilePath, aside, overwrite: true);
+                File.Move(FilePath, aside, overwrite: false);
                 Log.Error($"preferences at {FilePath} could not be read ({e.Message}); kept as {aside}, starting empty");
             }
-            catch (IOException moveError)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"preferences at {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting empty");
             }

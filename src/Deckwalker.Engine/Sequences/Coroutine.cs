@@ -265,8 +265,14 @@ internal sealed class SequenceScheduler
             }
             catch (Exception e)
             {
-                Log.Error($"{co.Owner} sequence {co.Name ?? top.GetType().Name} failed: {e}");
+                co.Owner.Failed($"sequence {co.Name ?? top.GetType().Name}", e);
                 co.Finish();
+                return;
+            }
+
+            // The step may have stopped its own sequence (or destroyed its object).
+            if (co.IsDone)
+            {
                 return;
             }
 

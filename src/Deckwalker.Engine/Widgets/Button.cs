@@ -92,6 +92,12 @@ public sealed class Button : Component
         {
             NormalSprite = Target.SpriteName;
         }
+
+        // A state set before the button woke had no collider or picture to act on yet.
+        if (state != ButtonVisualState.Normal)
+        {
+            SetState(state);
+        }
     }
 
     protected override void OnDestroy()

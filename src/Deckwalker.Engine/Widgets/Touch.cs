@@ -298,7 +298,8 @@ public sealed class TouchManager : IInputHandler, IFrameSystem
                 clickCancelled = true;
             }
 
-            if (pressed.IsAlive)
+            // Starting the drag may have switched the pressed collider off or destroyed it.
+            if (pressed is { IsAlive: true })
             {
                 pressed.RaiseDragStarted();
             }

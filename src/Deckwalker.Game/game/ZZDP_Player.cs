@@ -95,19 +95,33 @@ public partial class ZZDP_Player
         // hero stands in the root, with its partner, before its job is applied (a passive base
         // skill would find neither otherwise).
         ZZDP_Game root = Root;
+        bool standsIn = root.player is null;
         root.player ??= this;
-        MakePartnerPool();
-
-        foreach (string jobName in Data.Jobs!.Keys)
+        try
         {
-            jobPool.Add(new ZZDP_Job(jobName) { isAvailable = GameDefine._TestFlag_ });
-        }
+            MakePartnerPool();
 
-        jobPool.Sort((a, b) => a.IDNumber.CompareTo(b.IDNumber));
-        jobPool[0].isAvailable = true;
-        CurrentJob = jobPool[0];
-        SetCurrentJobByIndex(0);
-        SetupDefaultDeck(currentJob!.name);
+            foreach (string jobName in Data.Jobs!.Keys)
+            {
+                jobPool.Add(new ZZDP_Job(jobName) { isAvailable = GameDefine._TestFlag_ });
+            }
+
+            jobPool.Sort((a, b) => a.IDNumber.CompareTo(b.IDNumber));
+            jobPool[0].isAvailable = true;
+            CurrentJob = jobPool[0];
+            SetCurrentJobByIndex(0);
+            SetupDefaultDeck(currentJob!.name);
+        }
+        catch
+        {
+            // A hero that could not be made must not stay in the root to be saved half-built.
+            if (standsIn && ReferenceEquals(root.player, this))
+            {
+                root.player = null;
+            }
+
+            throw;
+        }
 
         if (GameDefine._TestFlag_)
         {
@@ -362,6 +376,7 @@ public partial class ZZDP_Player
         int owned = inventory.Count(i => i is not null);
         int percent = (int)(float)((float)owned / Data.Items!.Count * 100f);
         Root.achievements?.customValues["itemPercentage"] = percent;
+        Root.achievements?.CheckAchievements();
         return percent;
     }
 
@@ -435,6 +450,12 @@ public partial class ZZDP_Player
         int k = maxHandSize - Hand.Count;
         for (int i = 0; i < k && deck.Count > 0; i++)
         {
+            // A deck rebuilt smaller (a new default deck after a run) keeps the old position.
+            if (deckIndex < 0 || deckIndex >= deck.Count)
+            {
+                deckIndex = 0;
+            }
+
             ZZDP_Card card = deck[deckIndex];
             Hand.Add(card);
             drawn.Add(card.GetCardHashtable());

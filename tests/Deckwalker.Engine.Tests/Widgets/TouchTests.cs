@@ -240,3 +240,31 @@ public class TouchTests
         Assert.Equal("abc", label.Text);
     }
 }
+
+public class ButtonStateBeforeWakeTests
+{
+    [Fact]
+    public void A_button_disabled_before_it_wakes_is_not_clickable_once_shown()
+    {
+        using var ui = new Ui();
+        GameObject holder = Ui.Obj("Holder", null, 0, 0);
+        holder.SetActive(false);
+        GameObject obj = Ui.Obj("Button", holder, 100, 100);
+        obj.AddComponent<Sprite>().Size = new Vector2(100, 100);
+        var button = new Button();
+        button.SetEnabled(false);
+        obj.AddComponent(button);
+        int clicks = 0;
+        button.Clicked += _ => clicks++;
+
+        holder.SetActive(true);
+        ui.Host.Frame();
+        ui.Host.Tap(new Vector2(100, 100));
+        Assert.Equal(0, clicks);
+        Assert.False(button.Collider!.Enabled);
+
+        button.SetEnabled(true);
+        ui.Host.Tap(new Vector2(100, 100));
+        Assert.Equal(1, clicks);
+    }
+}

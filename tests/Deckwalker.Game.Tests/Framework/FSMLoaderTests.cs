@@ -133,6 +133,22 @@ public sealed class FSMLoaderTests : IDisposable
         Assert.False(IsEnabled<FwStateHop>());
     }
 
+    [Theory]
+    [InlineData(Loader)]
+    [InlineData(Simple)]
+    public void A_switch_requested_while_a_state_ends_waits_for_the_switch_in_progress(string loader)
+    {
+        Machine(loader, "FwStateEndHop", """{ "type": "FwStateEndHop", "fields": { "next": "FwStateC" } },""",
+            Entry(loader, "FwStateEndHop", "FwStateA"), Entry(loader, "FwStateA", "FwStateC"), Entry(loader, "FwStateC"));
+        FwJournal.Lines.Clear();
+
+        SetState("FwStateA");
+
+        Assert.Equal(["FwStateEndHop.End", "FwStateA.Start", "FwStateA.End", "FwStateC.Start"], FwJournal.Lines);
+        Assert.Equal("FwStateC", Current);
+        Assert.Equal((false, false, true), (IsEnabled<FwStateEndHop>(), IsEnabled<FwStateA>(), IsEnabled<FwStateC>()));
+    }
+
     [Fact]
     public void A_left_state_keeps_its_sequence_which_may_still_switch()
     {

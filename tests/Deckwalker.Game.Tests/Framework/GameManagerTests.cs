@@ -128,4 +128,40 @@ public sealed class GameManagerTests : IDisposable
         Manager.SaveGameData(fresh);
         Assert.Equal(text, Prefs.GetString(backupKey, "(missing)"));
     }
+
+    [Fact]
+    public void The_same_unreadable_save_found_at_every_start_is_kept_once()
+    {
+        Prefs.SetString(ZZGameManager.SaveKey, "still broken");
+        Manager.LoadGameData(new EveryKind());
+        runtime.Clock = new FakeClock(runtime.Clock.Now.AddMinutes(5));
+        Manager.LoadGameData(new EveryKind());
+
+        Assert.Single(Prefs.Keys, k => k.StartsWith(ZZGameManager.BrokenSavePrefix, StringComparison.Ordinal));
+    }
+
+    public class BaseRecord
+    {
+        public int a;
+    }
+
+    public sealed class DerivedRecord : BaseRecord
+    {
+        public int b;
+    }
+
+    public sealed class Holder
+    {
+        public BaseRecord? inner;
+    }
+
+    [Fact]
+    public void A_value_of_a_derived_class_is_refused_at_save_and_the_last_save_stays()
+    {
+        Manager.SaveGameData(new Holder { inner = new BaseRecord { a = 1 } });
+        string before = Prefs.GetString(ZZGameManager.SaveKey);
+
+        Assert.Throws<ObjectPackerUnsupportedTypeException>(() => Manager.SaveGameData(new Holder { inner = new DerivedRecord { a = 2, b = 3 } }));
+        Assert.Equal(before, Prefs.GetString(ZZGameManager.SaveKey));
+    }
 }

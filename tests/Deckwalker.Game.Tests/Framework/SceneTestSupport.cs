@@ -207,6 +207,18 @@ public sealed class FwStateHop : FwState
     }
 }
 
+/// <summary>Asks for another switch while it is being ended.</summary>
+public sealed class FwStateEndHop : FwState
+{
+    public string next = "";
+
+    public override void StateEnd()
+    {
+        base.StateEnd();
+        GameObject.SendMessage("SetState", next, SendMode.Required);
+    }
+}
+
 /// <summary>Starts a sequence that requests a switch later, after its state was left.</summary>
 public sealed class FwStateLate : FwState
 {

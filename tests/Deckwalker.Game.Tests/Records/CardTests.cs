@@ -172,6 +172,17 @@ public sealed class CardTests : IDisposable
     }
 
     [Fact]
+    public void A_position_past_a_rebuilt_smaller_deck_starts_over_instead_of_crashing()
+    {
+        world.NewGame();
+        P.deckIndex = P.deck.Count + 1;
+        ZZDP_Card first = P.deck[0];
+        P.RefillHandCards();
+        Assert.Same(first, P.Hand[0]);
+        Assert.Equal(5, P.Hand.Count);
+    }
+
+    [Fact]
     public void Refilling_draws_in_deck_order_and_leaves_the_cards_in_the_deck()
     {
         world.NewGame();

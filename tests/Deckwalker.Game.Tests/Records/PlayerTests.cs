@@ -62,6 +62,15 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal("PS_DeepPockets", Assert.Single(GameWorld.Skills.passiveSkills).name);
     }
 
+    [Fact]
+    public void A_hero_that_cannot_be_made_does_not_stay_in_the_root()
+    {
+        world.Dispose();
+        using var broken = new GameWorld(t => t["cardpacks"].AsObject().Remove("M_DungeonExplorer"));
+        Assert.ThrowsAny<Exception>(() => new ZZDP_Player());
+        Assert.Null(GameWorld.Root.player);
+    }
+
     [Theory]
     [InlineData(8, 5, 11, 2)] // three past the threshold: two reach the partner's next level
     [InlineData(6, 5, 9, 1)] // one past: still below the partner's threshold
@@ -205,6 +214,12 @@ public sealed class PlayerTests : IDisposable
         p.inventory.Add(null);
         Assert.Equal(expected, p.GetInventoryPercentage());
         Assert.Equal(expected, GameWorld.Root.achievements!.customValues["itemPercentage"]);
+
+        // The percentage also runs the achievement check, so the glossary is reported at once.
+        var service = new Deckwalker.Game.Tests.Rules.FakeGameService();
+        world.Runtime.SetService<IGameService>(service);
+        p.GetInventoryPercentage();
+        Assert.Equal(expected >= 25, service.Reported.Any(id => id.EndsWith("ItemGlossary25", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -42,6 +42,14 @@ public abstract class FSMLoaderBase<TInfo> : Component
     [Handler]
     public void SetState(string StateName)
     {
+        if (ending && StateName != null)
+        {
+            // Asked while the old state is ending: it waits until this switch is done, so the
+            // old state is ended once and only one state ends up enabled.
+            deferredState = StateName;
+            return;
+        }
+
         if (StateName == null || currentState?.state == null || !states.TryGetValue(StateName, out TInfo? next) || next.state == null)
         {
             return;
@@ -53,15 +61,33 @@ public abstract class FSMLoaderBase<TInfo> : Component
         }
 
         ZZFSMState old = currentState.state;
-        old.StateEnd();
-        old.Enabled = false;
+        ending = true;
+        try
+        {
+            old.StateEnd();
+            old.Enabled = false;
+        }
+        finally
+        {
+            ending = false;
+        }
 
         // Nothing of this call runs after StateStart, so a switch requested inside it completes
         // there and stays the last word.
         currentState = next;
         next.state.Enabled = true;
         next.state.StateStart();
+
+        if (deferredState != null)
+        {
+            string later = deferredState;
+            deferredState = null;
+            SetState(later);
+        }
     }
+
+    private bool ending;
+    private string? deferredState;
 
     /// <summary>Whether the current state may switch to the named (listed) state.</summary>
     protected abstract bool Allows(TInfo current, string stateName);

@@ -183,9 +183,10 @@ internal sealed class ObjectCodec<T> : ValueCodec<T>
 
             if (value.GetType() != typeof(T))
             {
-                // A value of a derived class is written by its own class.
-                CodecRegistry.Get(value.GetType()).WriteBoxed(writer, value);
-                return;
+                // Reading rebuilds the declared class, so a derived value would save but never
+                // load again: refuse it now, while the previous save is still intact.
+                throw new ObjectPackerUnsupportedTypeException(
+                    $"a {value.GetType().Name} is held where a {typeof(T).Name} is declared; it could not be read back");
             }
         }
 

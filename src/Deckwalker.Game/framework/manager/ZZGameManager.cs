@@ -61,8 +61,14 @@ public class ZZGameManager : ZZGlobalSingletonData<ZZGameManager>
         }
         catch (ObjectPackerException e)
         {
-            string key = BrokenSavePrefix + Runtime.Current.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            prefs.SetString(key, text);
+            // The same broken text found again (the game quit before saving anew) is kept once.
+            string? kept = prefs.Keys.FirstOrDefault(k => k.StartsWith(BrokenSavePrefix, StringComparison.Ordinal) && prefs.GetString(k) == text);
+            string key = kept ?? BrokenSavePrefix + Runtime.Current.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            if (kept == null)
+            {
+                prefs.SetString(key, text);
+            }
+
             Log.Error($"LoadGameData GameSaveData could not be read (version {code}: {e.Message}); kept under \"{key}\", starting a new game");
             return data;
         }
