@@ -1,0 +1,281 @@
+using System.Collections;
+using Deckwalker.Engine;
+using HLVFramework.FSM;
+
+namespace Deckwalker.Game;
+
+/// <summary>
+/// Walks the length of the card just used, lands on one slot of the run's event queue and plays
+/// its event: a battle, a treasure box, or a reward shown for a moment before the next turn.
+/// </summary>
+public class ZZFSM_DungeonWalk : ZZFSMState
+{
+    public const string PlayerTurn = "ZZFSM_DungeonPlayerTurn";
+
+    /// <summary>How long a reward's icon stays before the next turn.</summary>
+    public const float RewardTime = 1.6f;
+
+    /// <summary>The offer last picked on the level-up panel; -1 before any pick.</summary>
+    public int playerSkillIndex = -1;
+
+    // Set while the level-up panel waits for its confirmation, so a second OK learns nothing.
+    private bool levelUpOpen;
+
+    public override void StateStart() => StartCoroutine(WaitForWalkComplete());
+
+    /// <summary>The walk's time, from the raw length of the card (0.4 s per 5 m slot).</summary>
+    public static float WalkSeconds(int distanceMoved) => (distanceMoved / 5f * 0.4f) + 0.2f;
+
+    private IEnumerator WaitForWalkComplete()
+    {
+        ZZDP_Dungeon dungeon = WalkFlow.Dungeon;
+        yield return new WaitForSeconds(WalkSeconds(dungeon.distanceMoved));
+
+        int d = dungeon.CalculateDistance(dungeon.distanceMoved);
+        dungeon.currentDistance += d;
+        dungeon.currentEventIndex += d / 5;
+        DungeonEventType e = dungeon.eventQueue[dungeon.currentEventIndex];
+        if (e == DungeonEventType.ET_Invalid)
+        {
+            // Empty slots roll anew each time they are landed on; the queue keeps them empty.
+            e = dungeon.CreateRandomEvent();
+        }
+
+        string name = e.ToString();
+        Log.Info(name);
+        StartCoroutine("ProcessEvent_" + name);
+    }
+
+    private static void Back() => WalkFlow.SetState(PlayerTurn);
+
+    private static void Icon(string title, string kind, int amount) =>
+        WalkFlow.Broadcast("ShowFXEventIconWithName", new Hashtable { ["titleName"] = title, ["type"] = kind, ["amount"] = amount });
+
+    private static void StartBattle(GameDefine.MonsterType type, bool ambush)
+    {
+        ZZDP_Battle battle = WalkFlow.Battle;
+        battle.isAmbush = ambush;
+        battle.type = type;
+        battle.PrepareBattle();
+        WalkFlow.LoadScene("BattleScene");
+    }
+
+    private static void OpenBox(GameDefine.BoxType type)
+    {
+        WalkFlow.Dungeon.prepareBoxWithType(type);
+        WalkFlow.LoadScene("BoxScene");
+    }
+
+    [Handler("ProcessEvent_ET_Invalid")]
+    public IEnumerator EventNothing()
+    {
+        Back();
+        yield break;
+    }
+
+    // The run's generation never puts a camp on a slot; should one appear, the walk goes on
+    // rather than stopping with touch off.
+    [Handler("ProcessEvent_ET_Camp")]
+    public IEnumerator EventCamp()
+    {
+        Back();
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_Monster")]
+    public IEnumerator EventMonster()
+    {
+        StartBattle(GameDefine.MonsterType.MT_Normal, false);
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_MonsterRare")]
+    public IEnumerator EventMonsterRare()
+    {
+        StartBattle(GameDefine.MonsterType.MT_Rare, false);
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_MonsterBoss")]
+    public IEnumerator EventMonsterBoss()
+    {
+        StartBattle(GameDefine.MonsterType.MT_Boss, false);
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_BoxMimic")]
+    public IEnumerator EventBoxMimic()
+    {
+        StartBattle(GameDefine.MonsterType.MT_Mimic, true);
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_BoxMimicPlus")]
+    public IEnumerator EventBoxMimicPlus()
+    {
+        StartBattle(GameDefine.MonsterType.MT_MimicPlus, true);
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_Box")]
+    public IEnumerator EventBox()
+    {
+        OpenBox(GameDefine.BoxType.BxT_Normal);
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_BoxRare")]
+    public IEnumerator EventBoxRare()
+    {
+        OpenBox(GameDefine.BoxType.BxT_Rare);
+        yield break;
+    }
+
+    [Handler("ProcessEvent_ET_Heal")]
+    public IEnumerator EventHeal() => Heal(WalkFlow.Dungeon.ProcessPlayerHeal());
+
+    [Handler("ProcessEvent_ET_HealFull")]
+    public IEnumerator EventHealFull() => Heal(WalkFlow.Dungeon.ProcessPlayerHealFull());
+
+    private static IEnumerator Heal(int amount)
+    {
+        Icon("Heal", "Lucky", amount);
+        yield return new WaitForSeconds(RewardTime);
+        WalkFlow.Sound("SE_BT_Heal");
+        WalkFlow.Broadcast("ShowFXNormalPlayerHeal", WalkFlow.HpTable());
+        Back();
+    }
+
+    [Handler("ProcessEvent_ET_Gold")]
+    public IEnumerator EventGold()
+    {
+        Icon("Gold_Event", "Lucky", WalkFlow.Dungeon.ProcessEventGold());
+        yield return new WaitForSeconds(RewardTime);
+        WalkFlow.Broadcast("UpdateGold", new Hashtable { ["gold"] = WalkFlow.Player.gold });
+        Back();
+    }
+
+    [Handler("ProcessEvent_ET_Crystal")]
+    public IEnumerator EventCrystal()
+    {
+        Icon("Cashtem_Event", "Lucky", WalkFlow.Dungeon.ProcessEventCrystal());
+        yield return new WaitForSeconds(RewardTime);
+        Back();
+    }
+
+    [Handler("ProcessEvent_ET_Charge")]
+    public IEnumerator EventCharge()
+    {
+        WalkFlow.Dungeon.ProcessEventCharge();
+        Icon("SkillCharge", "Lucky", 3);
+        yield return new WaitForSeconds(RewardTime);
+        Back();
+    }
+
+    [Handler("ProcessEvent_ET_Love")]
+    public IEnumerator EventLove()
+    {
+        bool levelledUp = WalkFlow.Dungeon.ProcessEventLove();
+        Icon("HeartCandy", "Get", 1);
+        yield return new WaitForSeconds(RewardTime);
+        if (levelledUp)
+        {
+            // The rule has already raised the partner; the status panel shows the new level and
+            // the walk goes on like after any other reward.
+            WalkFlow.CallController("UpdatePlayerStatus");
+        }
+
+        Back();
+    }
+
+    [Handler("ProcessEvent_ET_Item")]
+    public IEnumerator EventItem()
+    {
+        ZZDP_Item it = WalkFlow.Dungeon.ProcessItemDropNormal();
+        WalkFlow.Broadcast("ShowFXDropItem", new Hashtable
+        {
+            ["category"] = it.category,
+            ["resource"] = it.resourceName,
+            ["grade"] = it.grade,
+            ["count"] = it.count,
+            ["titleName"] = "Get",
+        });
+        yield return new WaitForSeconds(RewardTime);
+        Back();
+    }
+
+    [Handler("ProcessEvent_ET_Booster")]
+    public IEnumerator EventBooster()
+    {
+        string key = ZZDataTable.ItemKey((WalkFlow.Dungeon.currentDistance / 100) + 1);
+        ZZDataTable? table = ZZDataContainer_BRW.Instance?.Boosterdroptable;
+        if (table == null || !table.TryGetString(key, out string cell))
+        {
+            Back();
+            yield break;
+        }
+
+        ZZDP_CardPack? pack = new ZZDP_CardPacks().ProcessBoosterDropWithString(cell);
+        WalkFlow.Broadcast("ShowFXDropBooster", new Hashtable { ["booster"] = pack, ["titleName"] = "Get" });
+        yield return new WaitForSeconds(RewardTime);
+        Back();
+    }
+
+    [Handler("ProcessEvent_ET_Exp")]
+    public IEnumerator EventExp()
+    {
+        ZZDP_Player p = WalkFlow.Player;
+        WalkFlow.Dungeon.ProcessEventExp();
+        if (p.level >= GameDefine._BW_MaxLevel_ || p.currentExp != p.nextExp)
+        {
+            Back();
+            yield break;
+        }
+
+        WalkFlow.Dungeon.ProcessPlayerLevelUp();
+        WalkFlow.Skills.ProcessLevelUpSelectPool();
+        WalkFlow.Touch(true);
+        levelUpOpen = true;
+        WalkFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = WalkFlow.Skills.levelUpSelectPool });
+        yield return new WaitForSeconds(0.1f);
+        if (p.CheckForGameFlag("TutorialBattleLevelUp"))
+        {
+            WalkFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleLevelUp_1" });
+        }
+    }
+
+    [Handler]
+    public void OnClickSkillPanel(int index)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        Log.Info("OnClickSkillPanel: " + index);
+        playerSkillIndex = index;
+        WalkFlow.Broadcast("SelectPlayerLevelUpPanel", new Hashtable { ["index"] = index });
+    }
+
+    [Handler]
+    public void OnClickPlayerLevelUpOK()
+    {
+        if (!Enabled || !levelUpOpen)
+        {
+            return;
+        }
+
+        ZZDP_Skills skills = WalkFlow.Skills;
+        int i = playerSkillIndex;
+        if (i < 0 || i >= skills.levelUpSelectPool.Count)
+        {
+            return;
+        }
+
+        levelUpOpen = false;
+        skills.AddLevelUpSkillWithIndex(i);
+        WalkFlow.Broadcast("HidePlayerLevelUpPanel", new Hashtable());
+        WalkFlow.CallController("UpdatePlayerStatus");
+        Back();
+    }
+}
