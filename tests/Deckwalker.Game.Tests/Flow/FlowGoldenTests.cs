@@ -212,7 +212,8 @@ public sealed class FlowGoldenTests
             "2.07 sound SE_BT_EnemyAttack",
             "3.17 state ZZFSM_CheckBattleEndTurn",
             "3.47 msg RefreshCurrentHand " + Hand(5),
-            "3.65 state ZZFSM_BattleGameOver");
+            "3.65 state ZZFSM_BattleGameOver",
+            "3.65 msg ShowFXTitle {delay=0.8,moveTime=0.3,name=Defeated,titleTime=3.6}");
         Assert.Empty(w.Errors);
     }
 
@@ -224,8 +225,16 @@ public sealed class FlowGoldenTests
         string all = string.Join("\n", lines);
         for (int i = 0; i < Math.Max(lines.Count, expected.Length); i++)
         {
-            Assert.True(i < lines.Count, $"missing from line {i}: {expected[i]}\n{all}");
-            Assert.True(i < expected.Length, $"unexpected line {i}: {lines[i]}\n{all}");
+            if (i >= lines.Count)
+            {
+                Assert.Fail($"missing from line {i}: {expected[i]}\n{all}");
+            }
+
+            if (i >= expected.Length)
+            {
+                Assert.Fail($"unexpected line {i}: {lines[i]}\n{all}");
+            }
+
             string pattern = "^" + Regex.Escape(expected[i]).Replace(@"\*", ".*?", StringComparison.Ordinal) + "$";
             Assert.True(Regex.IsMatch(lines[i], pattern), $"line {i}: expected {expected[i]}\n  but was {lines[i]}\n{all}");
         }
