@@ -38,7 +38,7 @@ internal sealed class GameWorld : IDisposable
         Root.SetTouchEnable(true);
     }
 
-    public static string RepoRoot { get; } = FindRoot();
+    public static string RepoRoot => TestAssets.RepoRoot;
 
     public Runtime Runtime { get; }
 
@@ -77,18 +77,5 @@ internal sealed class GameWorld : IDisposable
         var tables = ZZDataContainer_BRW.TableNames.ToDictionary(n => n, n => JsonNode.Parse(File.ReadAllText(Path.Combine(folder, n + ".json")))!);
         edit(tables);
         return ZZDataContainer_BRW.FromTexts(tables.ToDictionary(t => t.Key, t => t.Value.ToJsonString()));
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "tables")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no assets/tables above " + AppContext.BaseDirectory);
     }
 }
