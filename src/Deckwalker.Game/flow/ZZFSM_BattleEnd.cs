@@ -135,6 +135,13 @@ public class ZZFSM_BattleEnd : ZZFSMState
         WalkFlow.Sound("SE_UI_PopUp");
         Dungeon.ProcessPlayerLevelUp();
         WalkFlow.Skills.ProcessLevelUpSelectPool();
+        if (WalkFlow.Skills.levelUpSelectPool.Count == 0)
+        {
+            // Nothing left to offer: a panel without a choice could never be confirmed.
+            StartCoroutine(ProcessPartnerLevelUp(0f));
+            yield break;
+        }
+
         // Touch first: switching it on clears the back-key block that the panel sets as it opens.
         Await(nameof(OnClickPlayerLevelUpOK));
         WalkFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = WalkFlow.Skills.levelUpSelectPool });

@@ -308,9 +308,10 @@ public partial class ZZFSM_BattlePlayerTurn
 
         ZZDP_Dungeon dungeon = Root.dungeon!;
         dungeon.distanceMoved = 5 * slots;
+        GameObject.GetComponent<ZZFSM_DungeonWalk>()?.ExactMove = true;
         Broadcast("UpdateWalkDungeon", new Hashtable
         {
-            ["dist"] = dungeon.CalculateDistance(dungeon.distanceMoved),
+            ["dist"] = dungeon.CalculateDistance(dungeon.distanceMoved, withBonus: false),
             ["dunDist"] = dungeon.currentDistance,
             ["restDist"] = dungeon.RestDistance,
         });

@@ -21,6 +21,12 @@ public class ZZFSM_DungeonWalk : ZZFSMState
     // Set while the level-up panel waits for its confirmation, so a second OK learns nothing.
     private bool levelUpOpen;
 
+    /// <summary>
+    /// Set by a find skill for the next walk: it goes exactly to the slot found, without the run's
+    /// distance bonus (which would carry it past what it found).
+    /// </summary>
+    internal bool ExactMove { get; set; }
+
     public override void StateStart() => StartCoroutine(WaitForWalkComplete());
 
     /// <summary>The walk's time, from the raw length of the card (0.4 s per 5 m slot).</summary>
@@ -31,7 +37,8 @@ public class ZZFSM_DungeonWalk : ZZFSMState
         ZZDP_Dungeon dungeon = WalkFlow.Dungeon;
         yield return new WaitForSeconds(WalkSeconds(dungeon.distanceMoved));
 
-        int d = dungeon.CalculateDistance(dungeon.distanceMoved);
+        int d = dungeon.CalculateDistance(dungeon.distanceMoved, withBonus: !ExactMove);
+        ExactMove = false;
         dungeon.currentDistance += d;
         dungeon.currentEventIndex += d / 5;
         DungeonEventType e = dungeon.eventQueue[dungeon.currentEventIndex];
@@ -234,6 +241,14 @@ public class ZZFSM_DungeonWalk : ZZFSMState
 
         WalkFlow.Dungeon.ProcessPlayerLevelUp();
         WalkFlow.Skills.ProcessLevelUpSelectPool();
+        if (WalkFlow.Skills.levelUpSelectPool.Count == 0)
+        {
+            // Nothing left to offer: a panel without a choice could never be confirmed.
+            WalkFlow.CallController("UpdatePlayerStatus");
+            Back();
+            yield break;
+        }
+
         WalkFlow.Touch(true);
         levelUpOpen = true;
         WalkFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = WalkFlow.Skills.levelUpSelectPool });

@@ -289,9 +289,12 @@ public partial class ZZDP_Dungeon
     /// slots times the distance bonus, ending on the first boss slot reached (and never past the
     /// queue's end). Changes nothing.
     /// </summary>
-    public int CalculateDistance(int _distance)
+    public int CalculateDistance(int _distance) => CalculateDistance(_distance, withBonus: true);
+
+    /// <summary>As above; without the bonus the move covers exactly its own slots (a find skill walking to what it found).</summary>
+    public int CalculateDistance(int _distance, bool withBonus)
     {
-        int slots = (int)(distanceBonusRate * (_distance / SlotMetres));
+        int slots = withBonus ? (int)(distanceBonusRate * (_distance / SlotMetres)) : _distance / SlotMetres;
         int lastIndex = eventQueue.Count - 1;
         for (int i = currentEventIndex + 1; i <= currentEventIndex + slots; i++)
         {

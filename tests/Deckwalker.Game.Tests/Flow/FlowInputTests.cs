@@ -14,7 +14,7 @@ public sealed class FlowInputTests
         { "OnClickCardSelect", 0, "ProcessCardSelected", false, false },
         { "OnClickActiveSkill", 0, "ShowSkillUsePopUp", false, true },
         { "OnClickPartnerPortrait", null, "ShowSkillUsePopUp", false, false },
-        { "OnClickSkillUsePopUpOK", null, "HideSkillUsePopUp", false, true },
+        { "OnClickSkillUsePopUpOK", null, "RefreshPlayerStatus", false, true }, // only a skill really used refreshes the status
         { "OnClickSkillUsePopUpNo", null, "HideSkillUsePopUp", false, true },
         { "OnClickRetire", new object(), "ShowPopUp", true, true },
         { "OnClickDungeonExitCancel", new object(), "HidePopUp", true, true },
@@ -31,17 +31,18 @@ public sealed class FlowInputTests
         // The enemy's turn runs first after an ambush; touch is switched on by hand.
         w.RunUntil(() => w.State == nameof(ZZFSM_BattleEnemyTurn), 3);
         w.Host.Frame(5);
-        Ready(w);
+        bool openPopUp = handler == "OnClickSkillUsePopUpOK";
+        Ready(w, openPopUp);
         Assert.Equal(inOtherState, Acts(w, handler, payload, shows));
 
         FlowWorld.Root.mode = GameMode.GM_Box;
-        Ready(w);
+        Ready(w, openPopUp);
         Assert.Equal(inBox || inOtherState, Acts(w, handler, payload, shows));
         FlowWorld.Root.mode = GameMode.GM_Battle;
 
         // The same call in the player's ready turn acts: the refusals above are not for other reasons.
         Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn) && w.TouchOn, 10));
-        Ready(w);
+        Ready(w, openPopUp);
         Assert.True(Acts(w, handler, payload, shows));
     }
 
@@ -65,8 +66,9 @@ public sealed class FlowInputTests
         }
     }
 
-    // A charged first slot, a partner ready for its love skill, the skill pop-up's subject set, touch on.
-    private static void Ready(FlowWorld w)
+    // A charged first slot, a partner ready for its love skill, the skill pop-up's subject set, touch on;
+    // for OK, the pop-up opened the way a player opens it (a state that does not listen leaves it shut).
+    private static void Ready(FlowWorld w, bool openPopUp = false)
     {
         ZZDP_Skill slot = FlowWorld.Skills.activeSkills[0]!;
         slot.currentCoolTime = slot.maxCoolTime;
@@ -77,6 +79,10 @@ public sealed class FlowInputTests
         w.PlayerTurn.activeSkillIndex = 0;
         w.PlayerTurn.lastSelectedIndex = -1;
         FlowWorld.Root.SetTouchEnable(true);
+        if (openPopUp)
+        {
+            w.Call("OnClickActiveSkill", 0);
+        }
     }
 
     private static bool Acts(FlowWorld w, string handler, object? payload, string shows)

@@ -233,13 +233,30 @@ public sealed class WalkGoldenTests
         ZZDP_Dungeon d = WalkWorld.Dungeon;
         int move = LandOn(0, ET_Booster);
         d.currentDistance = metres - move;
-        int boosters = WalkWorld.Player.boosterInventory?.Count ?? 0;
-        Use(w, 0);
-        Assert.True(w.WaitForState(WalkState, 1));
-        Assert.True(w.WaitForState(Turn, 5));
-        Assert.True(w.Sent("ShowFXDropBooster"));
-        Assert.True(ZZDataContainer_BRW.Instance!.Boosterdroptable!.ContainsKey(row));
-        Assert.True((WalkWorld.Player.boosterInventory?.Count ?? 0) >= boosters);
+
+        // Only the row under test can give the Gale booster; every other row gives the Strike one.
+        ZZDataContainer_BRW data = ZZDataContainer_BRW.Instance!;
+        string shipped = data.GetText("boosterdroptable")!;
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(shipped)!.AsObject();
+        foreach (string key in rows.Select(r => r.Key).ToList())
+        {
+            rows[key] = key == row ? "B_Gale1=1000" : "B_Strike1=1000";
+        }
+
+        data.SetText("boosterdroptable", rows.ToJsonString());
+        try
+        {
+            Use(w, 0);
+            Assert.True(w.WaitForState(WalkState, 1));
+            Assert.True(w.WaitForState(Turn, 5));
+            Assert.True(w.Sent("ShowFXDropBooster"));
+            Assert.Contains(WalkWorld.Player.BoosterInventory, b => b.name == "B_Gale1");
+            Assert.DoesNotContain(WalkWorld.Player.BoosterInventory, b => b.name == "B_Strike1");
+        }
+        finally
+        {
+            data.SetText("boosterdroptable", shipped);
+        }
     }
 
     [Fact]
@@ -265,6 +282,24 @@ public sealed class WalkGoldenTests
         Assert.True(w.WaitForState(WalkState, 1));
         Assert.True(w.WaitForState(Turn, 5));
         Assert.Contains("titleName=Get", w.Last("ShowFXDropItem").Payload);
+    }
+
+    [Fact]
+    public void A_level_up_with_nothing_left_to_offer_goes_on_without_a_panel()
+    {
+        using WalkWorld w = Ready();
+        ZZDP_Player p = WalkWorld.Player;
+        p.level = 15; // the starting job offers nothing new at level 16
+        p.nextExp = p.currentExp + 5;
+        WalkWorld.Root.skills!.levelUpSkillPool.Clear();
+        WalkWorld.Root.skills.waitingSkillPool.Clear();
+        LandOn(0, ET_Exp);
+        Use(w, 0);
+        Assert.True(w.WaitForState(WalkState, 1));
+        Assert.True(w.WaitForTurn(Turn, 5), "the walk stopped at an empty level-up panel");
+        Assert.Equal(16, p.level);
+        Assert.False(w.Sent("ShowPlayerLevelUpPanel"));
+        Assert.Empty(w.Errors);
     }
 
     [Theory]
@@ -381,5 +416,34 @@ public sealed class WalkGoldenTests
         Assert.True(w.WaitForTurn(Turn));
         w.Call("OnClickActiveSkill", 0);
         Assert.Equal(offered, w.Sent("ShowSkillUsePopUp"));
+    }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.2f)]
+    public void A_find_skill_walks_exactly_to_the_box_it_found_whatever_the_distance_bonus(float bonus)
+    {
+        using var w = new WalkWorld();
+        w.PrepareRun(0);
+        var s = new ZZDP_Skill("AS_TreasureSense");
+        s.currentCoolTime = s.maxCoolTime;
+        WalkWorld.Root.skills!.activeSkills[0] = s;
+        w.Enter("DungeonScene");
+        Assert.True(w.WaitForTurn(Turn));
+        ZZDP_Dungeon d = WalkWorld.Dungeon;
+        for (int i = d.currentEventIndex + 1; i < Math.Min(d.eventQueue.Count, d.currentEventIndex + 21); i++)
+        {
+            d.eventQueue[i] = ET_Gold;
+        }
+
+        d.eventQueue[d.currentEventIndex + 5] = ET_Box;
+        d.distanceBonusRate = bonus;
+        int start = d.currentDistance;
+
+        w.Call("OnClickActiveSkill", 0);
+        w.Frame();
+        w.Call("OnClickSkillUsePopUpOK");
+        Assert.True(w.RunUntil(() => w.Scene == "BoxScene", 20), "the walk did not reach the box");
+        Assert.Equal(start + 25, d.currentDistance);
     }
 }
