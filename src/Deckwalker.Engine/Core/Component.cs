@@ -10,7 +10,6 @@ namespace Deckwalker.Engine;
 /// </summary>
 public abstract class Component
 {
-    private const int LoggedFailures = 5;
     private bool enabled = true;
     private HandlerTable? handlers;
     private int failures;
@@ -303,20 +302,8 @@ public abstract class Component
         }
     }
 
-    // A component that fails every frame would fill the log: the first few failures are
-    // written in full, then one line says the rest are not.
-    internal void Failed(string what, Exception e)
-    {
-        failures++;
-        if (failures <= LoggedFailures)
-        {
-            Log.Error($"{this} {what} failed: {e}");
-        }
-        else if (failures == LoggedFailures + 1)
-        {
-            Log.Error($"{this} keeps failing; its further failures are not logged");
-        }
-    }
+    // A component that fails every frame would fill the log: a few failures are written in full.
+    internal void Failed(string what, Exception e) => Log.Failure(ref failures, ToString(), what, e);
 
     private static readonly Dictionary<Type, (bool Update, bool Late)> Overrides = new();
 

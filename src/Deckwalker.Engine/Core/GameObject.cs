@@ -440,6 +440,17 @@ public sealed class GameObject
             return;
         }
 
+        WakeComponents();
+
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].WakeTree();
+        }
+    }
+
+    // Wakes each component in order and enables it; a component may deactivate the object meanwhile.
+    private void WakeComponents()
+    {
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -448,11 +459,6 @@ public sealed class GameObject
             {
                 c.CallEnable();
             }
-        }
-
-        for (int i = 0; i < children.Count; i++)
-        {
-            children[i].WakeTree();
         }
     }
 
@@ -495,15 +501,7 @@ public sealed class GameObject
             ActiveInHierarchy = now;
             if (now)
             {
-                for (int i = 0; i < components.Count; i++)
-                {
-                    Component c = components[i];
-                    c.CallAwake();
-                    if (c.Enabled && !c.IsDestroyed && ActiveInHierarchy)
-                    {
-                        c.CallEnable();
-                    }
-                }
+                WakeComponents();
             }
             else
             {

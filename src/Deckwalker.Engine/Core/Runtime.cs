@@ -412,16 +412,9 @@ public sealed class Runtime : IDisposable
                 }
                 catch (Exception e)
                 {
-                    int n = systemFailures.TryGetValue(list[i], out int seen) ? seen + 1 : 1;
+                    int n = systemFailures.GetValueOrDefault(list[i]);
+                    Log.Failure(ref n, list[i].GetType().Name, "in " + phase, e);
                     systemFailures[list[i]] = n;
-                    if (n <= 5)
-                    {
-                        Log.Error($"{list[i].GetType().Name} failed in {phase}: {e}");
-                    }
-                    else if (n == 6)
-                    {
-                        Log.Error($"{list[i].GetType().Name} keeps failing; its further failures are not logged");
-                    }
                 }
             }
         }

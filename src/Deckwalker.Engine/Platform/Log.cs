@@ -149,6 +149,26 @@ public static class Log
 
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
 
+    /// <summary>How many failures of one thing are written in full before the rest are only counted.</summary>
+    public const int LoggedFailures = 5;
+
+    /// <summary>
+    /// Counts a failure of something that runs every frame and writes it while few have happened;
+    /// one more line then says the rest go unlogged, so a broken piece cannot fill the log.
+    /// </summary>
+    public static void Failure(ref int count, string who, string what, Exception e)
+    {
+        count++;
+        if (count <= LoggedFailures)
+        {
+            Error($"{who} {what} failed: {e}");
+        }
+        else if (count == LoggedFailures + 1)
+        {
+            Error($"{who} keeps failing; its further failures are not logged");
+        }
+    }
+
     /// <summary>Where a development build would stop in the debugger; here it is an error line.</summary>
     public static void DebugPause(string reason) => Current.Write(LogLevel.Error, "debugger pause requested: " + reason);
 }
