@@ -47,18 +47,18 @@ public class AllocationTests
             o.SendMessage("Poke", payload);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 60; f++)
+        long perFrame = Allocation.Least(() =>
         {
-            foreach (GameObject o in objects)
+            for (int f = 0; f < 60; f++)
             {
-                o.SendMessage("Poke", payload);
+                foreach (GameObject o in objects)
+                {
+                    o.SendMessage("Poke", payload);
+                }
+
+                host.Frame();
             }
-
-            host.Frame();
-        }
-
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        }) / 60;
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
     }
 }

@@ -128,3 +128,24 @@ public class Authored : Component
         public GameObject? Receiver;
     }
 }
+
+/// <summary>
+/// Bytes a steady frame loop allocates on this thread. The least of a few windows counts: an
+/// allocation the code makes every frame shows in all of them, while a one-off by the runtime
+/// (a method compiled anew on a busy machine) shows in one at most.
+/// </summary>
+public static class Allocation
+{
+    public static long Least(Action window, int windows = 3)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < windows && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
+    }
+}

@@ -257,9 +257,7 @@ public class TweenTests : IDisposable
         }
 
         host.Frame(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frame(60);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        long perFrame = Allocation.Least(() => host.Frame(60)) / 60;
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
         Assert.Equal(500, Tweens.For(host.Runtime).Count);
     }

@@ -98,9 +98,7 @@ public class DrawListTests
         }
 
         ui.Host.Frame(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.Frame(30);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocation.Least(() => ui.Host.Frame(30));
         Assert.True(bytes == 0, $"{bytes} bytes allocated in 30 frames");
     }
 }

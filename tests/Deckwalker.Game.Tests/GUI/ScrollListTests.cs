@@ -221,10 +221,18 @@ public sealed class ScrollListTests : IDisposable
         area.Value = 0f;
 
         Sweep(area);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep(area);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of a few sweeps: a steady allocation shows in every one, a one-off by the
+        // runtime on a busy machine in one at most.
+        long least = long.MaxValue;
+        for (int i = 0; i < 3 && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Sweep(area);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
         Assert.Equal(0, list.preVisibleBeginIndex);
     }
 
