@@ -35,6 +35,12 @@ internal sealed class WalkWorld : IDisposable
             File.Copy(Path.Combine(shipped, name + ".json"), Path.Combine(assets, "scenes", name + ".json"));
         }
 
+        // The walk's panels build from the shipped templates and draw from the shipped atlases.
+        foreach (string folder in new[] { "templates", "atlases", "fonts" })
+        {
+            CopyFolder(Path.Combine(Records.GameWorld.RepoRoot, "assets", folder), Path.Combine(assets, folder));
+        }
+
         string lang = Path.Combine(assets, "lang");
         Directory.CreateDirectory(lang);
         File.Copy(Path.Combine(Records.GameWorld.RepoRoot, "assets", "lang", "English.txt"), Path.Combine(lang, "English.txt"));
@@ -174,6 +180,15 @@ internal sealed class WalkWorld : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         }
     }
 
