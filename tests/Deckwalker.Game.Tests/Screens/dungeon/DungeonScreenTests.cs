@@ -95,7 +95,7 @@ public sealed class DungeonScreenTests : IDisposable
         // The walk's player turn answers the same two buttons (it is a battle player turn), so the
         // end of the run may be saved twice; what counts is that it is saved ended.
         Assert.True(world.Lines("save").Count > saves);
-        var saved = (ZZDP_Game)ZZGlobalSingletonData<ZZGameManager>.Instance.LoadGameData(new ZZDP_Game());
+        var saved = (ZZDP_Game)ZZGlobalSingletonData<ZZGameManager>.Instance.LoadGameData(new ZZDP_Game())!;
         Assert.False(saved.dungeon!.isInDungeon);
         world.Host.Frame();
         Assert.Equal("CampScene", world.Scene);
