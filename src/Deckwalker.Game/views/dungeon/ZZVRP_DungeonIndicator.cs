@@ -47,7 +47,7 @@ public class ZZVRP_DungeonIndicator : ZZViewReceiverPanel
             return;
         }
 
-        var slots = table["indicatorViewList"] as IList ?? Array.Empty<object>();
+        List<object?> slots = (table["indicatorViewList"] as IEnumerable)?.Cast<object?>().ToList() ?? [];
         int n = slots.Count;
         for (int i = 0; i <= n / SlotsPerUnit; i++)
         {

@@ -14,11 +14,13 @@ public sealed class DungeonWalkViewTests : IDisposable
 {
     private const string Scene = """
         { "objects": [
-          { "name": "SceneController", "components": [ { "type": "ZZScene" }, { "type": "TopBarButtonsStub" } ] },
+          { "name": "SceneController", "components": [ { "type": "ZZScene" } ] },
           { "name": "GUIRoot", "tag": "GUIRoot", "children": [
             { "template": "Panel - DungeonIndicator" },
             { "template": "Panel - DungeonBG" },
-            { "template": "Panel - DungeonTopUI" } ] } ] }
+            { "template": "Panel - DungeonTopUI", "children": [
+              { "name": "Sprite - EscapeButton", "components": [ { "type": "Sprite" }, { "type": "ZZWdgGUIModifierSprite" } ] },
+              { "name": "Sprite - CampButton", "components": [ { "type": "Sprite" }, { "type": "ZZWdgGUIModifierSprite" } ] } ] } ] } ] }
         """;
 
     private readonly ScreenWorld world = new([], ["UpdateWalkDungeon"], ("WalkViews", Scene));
@@ -180,14 +182,3 @@ public sealed class DungeonWalkViewTests : IDisposable
     }
 }
 
-/// <summary>Answers the top bar's two buttons in the panel's test scene.</summary>
-public sealed class TopBarButtonsStub : Component
-{
-    public int Taps { get; private set; }
-
-    [Handler]
-    public void OnClickEscape(object? sender) => Taps++;
-
-    [Handler]
-    public void OnClickCamp(object? sender) => Taps++;
-}
