@@ -25,6 +25,12 @@ internal sealed class ScreenWorld : IDisposable
     /// <param name="tags">The broadcasts to write down.</param>
     /// <param name="extra">Test scenes by name and text.</param>
     public ScreenWorld(string[] shipped, string[] tags, params (string Name, string Json)[] extra)
+        : this(shipped, tags, extra, [])
+    {
+    }
+
+    /// <param name="templates">Test templates by name and text, in place of shipped ones of that name.</param>
+    public ScreenWorld(string[] shipped, string[] tags, (string Name, string Json)[] extra, (string Name, string Json)[] templates)
     {
         this.tags = tags;
         ResetStatics();
@@ -49,9 +55,25 @@ internal sealed class ScreenWorld : IDisposable
             }
         }
 
-        foreach (string folder in new[] { "templates", "atlases", "fonts" })
+        foreach (string folder in new[] { "atlases", "fonts" })
         {
             Directory.CreateSymbolicLink(Path.Combine(assets, folder), Path.Combine(TestAssets.Root, folder));
+        }
+
+        string ours = Path.Combine(assets, "templates");
+        Directory.CreateDirectory(ours);
+        foreach ((string name, string json) in templates)
+        {
+            File.WriteAllText(Path.Combine(ours, name + ".json"), json);
+        }
+
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(TestAssets.Root, "templates"), "*.json"))
+        {
+            string to = Path.Combine(ours, Path.GetFileName(file));
+            if (!File.Exists(to))
+            {
+                File.CreateSymbolicLink(to, file);
+            }
         }
 
         Directory.CreateDirectory(Path.Combine(assets, "lang"));
