@@ -111,6 +111,9 @@ internal sealed class ScreenWorld : IDisposable
 
     public LocalAnalyticsLog Analytics { get; }
 
+    /// <summary>Every broadcast written down, with its payload as sent.</summary>
+    public List<(string Tag, object? Payload)> Sent { get; } = [];
+
     public static ZZDP_Game Root => ZZGlobalSingletonData<ZZDP_Game>.Instance;
 
     public static ZZDP_Player Player => Root.player!;
@@ -184,7 +187,11 @@ internal sealed class ScreenWorld : IDisposable
 
         foreach (string tag in tags)
         {
-            scene.AddViewReceiveDelegate(tag, p => Journal.Add("msg", tag + " " + FlowJournal.Format(p)));
+            scene.AddViewReceiveDelegate(tag, p =>
+            {
+                Sent.Add((tag, p));
+                Journal.Add("msg", tag + " " + FlowJournal.Format(p));
+            });
         }
     }
 }
