@@ -91,16 +91,18 @@ public sealed class SceneCheckTests : IDisposable
     }
 
     [Fact]
-    public void Every_scene_and_template_of_the_game_checks_clean()
+    public void Every_scene_template_and_preset_of_the_game_checks_clean()
     {
         string? assets = DataPaths.FindAssetsDir(AppContext.BaseDirectory);
         Assert.NotNull(assets);
         using HeadlessHost host = MakeHost(assets);
         IReadOnlyList<string> scenes = host.Runtime.Resources.List("scenes", ".json");
         Assert.Contains("FrameworkDemo.json", scenes);
+        Assert.Contains("Button.json", host.Runtime.Resources.List("presets", ".json"));
 
         var problems = new List<string>();
-        foreach (string file in scenes.Select(s => "scenes/" + s).Concat(host.Runtime.Resources.List("templates", ".json").Select(t => "templates/" + t)))
+        foreach (string file in scenes.Select(s => "scenes/" + s).Concat(host.Runtime.Resources.List("templates", ".json").Select(t => "templates/" + t))
+            .Concat(host.Runtime.Resources.List("presets", ".json").Select(t => "presets/" + t)))
         {
             problems.AddRange(host.Runtime.Scenes.Check(file).Select(p => p.ToString()));
         }
