@@ -313,3 +313,19 @@ public sealed class FwReceiver : ZZViewReceiver
 
     public override void OnViewUpdate(object? payload) => FwJournal.Add($"{Label}.OnViewUpdate:{payload}");
 }
+
+/// <summary>A panel that declares the children it addresses: a name label and an icon object.</summary>
+public sealed class FwNamedPanel : ZZViewReceiverPanel
+{
+    public const string NameLabel = "Label - Name";
+    public const string Icon = "Icon";
+
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Label(NameLabel), PanelChild.Object(Icon)];
+
+    [Handler]
+    public void ShowName(Hashtable table)
+    {
+        GetLabel(NameLabel)?.Text = table["name"] as string ?? "";
+        GetObject(Icon)?.SetActive(table["icon"] is true);
+    }
+}
