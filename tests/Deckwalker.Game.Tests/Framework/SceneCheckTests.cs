@@ -56,7 +56,7 @@ public sealed class SceneCheckTests : IDisposable
     [Fact]
     public void A_screen_controller_of_the_game_needs_the_back_key_beside_it()
     {
-        world.Scene("Screen", """{ "name": "SceneController", "components": [ { "type": "ZZScene_Battle" } ] }""", Gui(""));
+        world.WriteScene("Screen", """{ "name": "SceneController", "components": [ { "type": "ZZScene_Battle" } ] }""", Gui(""));
 
         SceneProblem p = Assert.Single(world.Runtime.Scenes.Check("scenes/Screen.json"));
         Assert.Equal("SceneController", p.ObjectPath);
