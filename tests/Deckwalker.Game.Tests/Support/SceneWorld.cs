@@ -58,6 +58,9 @@ public sealed record SceneWorldSetup
     /// <summary>Installs the shipped data tables.</summary>
     public bool Tables { get; init; }
 
+    /// <summary>Runs on the shipped assets folder itself (nothing copied or written): for the try-out scenes of panels.</summary>
+    public bool Shipped { get; init; }
+
     /// <summary>The language the device reports.</summary>
     public string Language { get; init; } = "English";
 }
@@ -185,6 +188,12 @@ public class SceneWorld : IDisposable
     /// <summary>A call by name on the controller's object, as a widget's sender makes it.</summary>
     public void Call(string handler, object? payload = null) => Controller.SendMessage(handler, payload, SendMode.Quiet);
 
+    /// <summary>Broadcasts a view message as the flow does (the payload a table, or nothing).</summary>
+    public void Send(string tag, object? payload = null) => ZZScene.Instance!.BroadCastViewMessage(tag, payload);
+
+    /// <summary>The texts visible now, in paint order.</summary>
+    public IReadOnlyList<string> Visible => Host.VisibleTexts();
+
     public IEnumerable<SceneEvent> Messages(string tag) => Log.Where(e => e.Kind == "msg" && e.Name == tag);
 
     public SceneEvent Last(string tag) => Messages(tag).Last();
@@ -276,7 +285,7 @@ public class SceneWorld : IDisposable
 
     private HeadlessHost MakeHost()
     {
-        HeadlessHost h = HostOver(assets, Setup.Seed, Setup.FrameSeconds);
+        HeadlessHost h = HostOver(Setup.Shipped ? TestAssets.Root : assets, Setup.Seed, Setup.FrameSeconds);
         h.Runtime.SetService<ISceneObserver>(Journal);
         Device = new RecordingAudio(Journal, h.Runtime.Resources, Setup.AnySound);
         AudioSystem.Install(h.Runtime, Device);
