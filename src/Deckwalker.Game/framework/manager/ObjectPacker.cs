@@ -31,6 +31,16 @@ public sealed class ObjectPacker
         return writer.ToArray();
     }
 
+    /// <summary>Packs into a pooled buffer and hands the bytes to <paramref name="use"/>, which must not keep them.</summary>
+    public void Pack<TState>(object value, TState state, System.Buffers.ReadOnlySpanAction<byte, TState> use)
+    {
+        Type type = value.GetType();
+        RefuseTopLevelPrimitive(type);
+        using PackWriter writer = NewWriter(type);
+        CodecRegistry.Get(type).WriteBoxed(writer, value);
+        use(writer.Written, state);
+    }
+
     public byte[] Pack<T>(T value)
     {
         if (value is null)

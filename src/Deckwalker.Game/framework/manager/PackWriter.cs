@@ -19,6 +19,8 @@ internal sealed class PackWriter : IDisposable
 
     public byte[] ToArray() => buffer.AsSpan(0, position).ToArray();
 
+    public ReadOnlySpan<byte> Written => buffer.AsSpan(0, position);
+
     public void Dispose()
     {
         ArrayPool<byte>.Shared.Return(buffer);
