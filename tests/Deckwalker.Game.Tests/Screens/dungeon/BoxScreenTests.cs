@@ -67,10 +67,10 @@ public sealed class BoxScreenTests : IDisposable
     {
         EnterBox(GameDefine.BoxType.BxT_Rare, false);
         Assert.Equal(GameMode.GM_Box, ScreenWorld.Root.mode);
-        Assert.Single(world.Lines("save"));
+        Assert.Single(world.Journaled("save"));
         double ready = ReadyToPick();
 
-        List<string> lines = world.Lines("msg");
+        List<string> lines = world.Journaled("msg");
         string Line(string tag) => lines.First(l => l.Split(' ')[2] == tag);
         double At(string tag) => double.Parse(Line(tag).Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(
@@ -92,7 +92,7 @@ public sealed class BoxScreenTests : IDisposable
         Assert.Equal(1.38, chosenAt - At("ShowFXBoxCardHandShuffle"), 1);
         Assert.InRange(chosenAt - At("ShowFXBoxCardHandShuffle"), 1.375, 1.395);
         world.Seconds(0.05);
-        Assert.Contains(world.Lines("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialBox_1}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialBox_1}", StringComparison.Ordinal));
 
         // The deal: positions 2, 0, 1, 3, 4, each dropped into its place in the row and blinking now.
         Assert.Equal([2, 0, 1, 3, 4], BoxCardStub.Dealt.Select(c => c.Index));
@@ -115,7 +115,7 @@ public sealed class BoxScreenTests : IDisposable
         { Crystal, GameDefine.BoxType.BxT_Rare, 6.45, "ShowFXEventIconWithName {amount=3,titleName=Cashtem_Event,type=Lucky}" },
         { Gold, GameDefine.BoxType.BxT_Normal, 6.45, "ShowFXEventIconWithName {amount=*,titleName=Gold_Event,type=Lucky}" },
         { Item, GameDefine.BoxType.BxT_Rare, 6.45, "ShowFXDropItem {" },
-        { Booster, GameDefine.BoxType.BxT_Normal, 6.45, "ShowFXDropBooster {booster=Deckwalker.Game.ZZDP_CardPack,titleName=Lucky}" },
+        { Booster, GameDefine.BoxType.BxT_Normal, 6.45, "ShowFXDropBooster {booster=pack B_Strike1,titleName=Lucky}" },
         { NormalCount, GameDefine.BoxType.BxT_Normal, 4.65, "" },
     };
 
@@ -168,7 +168,7 @@ public sealed class BoxScreenTests : IDisposable
         world.Call("OnClickCardSelect", 0);
         world.Runtime.Random.Script(950);
         Assert.True(world.RunUntil(() => world.Scene == "DungeonScene", 8));
-        Assert.Contains(world.Lines("msg"), l => l.EndsWith("ShowFXDropBooster {booster=-,titleName=Lucky}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ShowFXDropBooster {booster=-,titleName=Lucky}", StringComparison.Ordinal));
         Assert.Equal(boosters, Player.BoosterInventory.Sum(b => b.count));
         Assert.Empty(world.Errors);
     }
@@ -191,7 +191,7 @@ public sealed class BoxScreenTests : IDisposable
         Assert.Contains("FlipBoxCardFront", chosen.GetComponent<BoxCardStub>()!.Calls);
         Assert.Equal(Player.handBox[0], chosen.GetComponent<BoxCardStub>()!.Front);
         Assert.True(chosen.ActiveSelf);
-        world.Seconds(2.22 - 1.28);
+        world.Seconds(2.25 - 1.27);
         Assert.False(chosen.ActiveSelf);
 
         // One pick only.

@@ -44,7 +44,7 @@ public sealed class DungeonResultScreenTests : IDisposable
 
     private string Text(string label) => Window.labels![label].Text;
 
-    private Hashtable Shown() => (Hashtable)world.Sent.Single(s => s.Tag == "ShowDungeonResult").Payload!;
+    private Hashtable Shown() => (Hashtable)world.Payloads.Single(s => s.Tag == "ShowDungeonResult").Payload!;
 
     private double ShownAt => world.Journal.Events.Single(e => e.Text.StartsWith("ShowDungeonResult", StringComparison.Ordinal)).Time;
 
@@ -167,8 +167,8 @@ public sealed class DungeonResultScreenTests : IDisposable
         // The affection, the ad offer and the first clear's tutorial together, the buttons 0.5 s later.
         world.Seconds(start + 2.35 + 0.6 - 0.5 + 0.015 - world.Host.Elapsed);
         Assert.Equal("+5", Text("Label - AffectionValue"));
-        Assert.Contains(world.Lines("msg"), l => l.Contains("ShowAdvertisementButton {advertisementText=Watch a video to double your gold!}", StringComparison.Ordinal));
-        Assert.Contains(world.Lines("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonClear_1}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowAdvertisementButton {advertisementText=Watch a video to double your gold!}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonClear_1}", StringComparison.Ordinal));
         Assert.False(buttons.ActiveSelf);
         world.Seconds(0.5);
         Assert.True(buttons.ActiveSelf);
@@ -185,7 +185,7 @@ public sealed class DungeonResultScreenTests : IDisposable
         // The back key on this screen is the OK.
         world.Call("OnClickOK", null);
         Assert.False(Dungeon.isInDungeon);
-        Assert.Contains(world.Lines("msg"), l => l.Contains("ShowFadeIn {color=", StringComparison.Ordinal) && l.EndsWith("duration=1,isDeactive=false}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowFadeIn {color=", StringComparison.Ordinal) && l.EndsWith("duration=1,isDeactive=false}", StringComparison.Ordinal));
         Assert.Equal(750, Saved().player!.currentRecordDistance);
 
         // The tally goes on underneath and writes the record from its table, not from the ended run.
@@ -222,8 +222,8 @@ public sealed class DungeonResultScreenTests : IDisposable
         Assert.Equal(gold + reward, Player.gold);
         Assert.Equal(gold + reward, Saved().player!.gold);
         Assert.Equal((2 * reward).ToString(), Text("Label - GoldValue"));
-        Assert.Single(world.Lines("msg"), l => l.Contains($"HideAdvertisementButton {{gold={2 * reward}}}", StringComparison.Ordinal));
-        Assert.Contains(world.Lines("msg"), l => l.Contains("ShowPopUp {isYesNo=false,msg=", StringComparison.Ordinal));
+        Assert.Single(world.Journaled("msg"), l => l.Contains($"HideAdvertisementButton {{gold={2 * reward}}}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowPopUp {isYesNo=false,msg=", StringComparison.Ordinal));
         Assert.Contains(("ads_click", "ads_click", "Reward Goldx2"), world.Analytics.Events);
         world.Call("OnAdvertisementFailure");
         Assert.Equal(gold + reward, Player.gold);

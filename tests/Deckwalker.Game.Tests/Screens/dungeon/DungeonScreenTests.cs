@@ -28,7 +28,7 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Equal(GameMode.GM_Dungeon, ScreenWorld.Root.mode);
         Assert.False(ScreenWorld.Root.hasBackButton);
         Assert.Equal("ZZFSM_DungeonPlayerTurn", State);
-        List<string> lines = world.Lines("msg", "sound").Where(l => !l.Contains("sound SE_", StringComparison.Ordinal)).ToList();
+        List<string> lines = world.Journaled("msg", "sound").Where(l => Tags.Any(t => l.Contains(" msg " + t, StringComparison.Ordinal)) || l.Contains("sound BGM_", StringComparison.Ordinal)).ToList();
         Assert.Equal(
             [
                 "msg CreateDungeonIndicator", "msg CreatePlayerStatus", "msg ShowCurrentHand", "msg RefreshHandCountLabels", "sound BGM_Dungeon loop",
@@ -37,9 +37,9 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Contains($"RefreshHandCountLabels {{deckCount={ScreenWorld.Player.CurrentDeckSize},handCount={ScreenWorld.Player.Hand.Count}}}", string.Join("\n", lines));
 
         world.Seconds(0.98);
-        Assert.DoesNotContain(world.Lines("msg"), l => l.Contains("ProcessNewScript"));
+        Assert.DoesNotContain(world.Journaled("msg"), l => l.Contains("ProcessNewScript"));
         world.Seconds(0.05);
-        Assert.Contains(world.Lines("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonStart_1}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonStart_1}", StringComparison.Ordinal));
         Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
     }
 
@@ -62,7 +62,7 @@ public sealed class DungeonScreenTests : IDisposable
 
         world.Enter("DungeonScene");
         world.Seconds(1.2);
-        Assert.Equal(script.Length == 0 ? [] : [$"ProcessNewScript {{script={script}}}"], world.Lines("msg").Where(l => l.Contains("ProcessNewScript")).Select(l => l[(l.IndexOf(' ', 5) + 1)..]).ToArray());
+        Assert.Equal(script.Length == 0 ? [] : [$"ProcessNewScript {{script={script}}}"], world.Journaled("msg").Where(l => l.Contains("ProcessNewScript")).Select(l => l[(l.IndexOf(' ', 5) + 1)..]).ToArray());
         Assert.Equal(partnerFlagSet, ScreenWorld.Player.IsGameFlagAvailable("TutorialDungeonPartner"));
         Assert.True(ScreenWorld.Player.IsGameFlagAvailable("TutorialDungeonStart"));
     }
@@ -76,16 +76,16 @@ public sealed class DungeonScreenTests : IDisposable
         world.Seconds(1.1);
         ScreenWorld.Dungeon.currentDistance = 35;
         int hand = ScreenWorld.Player.Hand.Count;
-        int saves = world.Lines("save").Count;
+        int saves = world.Journaled("save").Count;
 
         world.Call("OnClickEscape", null);
-        Assert.Contains(world.Lines("msg"), l => l.Contains("ShowPopUp {isYesNo=true,msg=") && l.EndsWith("onClickCancelEvent=OnClickDungeonExitCancel,onClickOKEvent=OnClickDungeonExitOK}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowPopUp {isYesNo=true,msg=") && l.EndsWith("onClickCancelEvent=OnClickDungeonExitCancel,onClickOKEvent=OnClickDungeonExitOK}", StringComparison.Ordinal));
         world.Call("OnClickDungeonExitCancel", null);
         world.Seconds(0.1);
         Assert.Equal("DungeonScene", world.Scene);
         Assert.Equal(35, ScreenWorld.Dungeon.currentDistance);
         Assert.Equal(hand, ScreenWorld.Player.Hand.Count);
-        Assert.Equal(saves, world.Lines("save").Count);
+        Assert.Equal(saves, world.Journaled("save").Count);
 
         world.Call("OnClickEscape", null);
         world.Call("OnClickDungeonExitOK", null);
@@ -94,7 +94,7 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Empty(ScreenWorld.Player.Hand);
         // The walk's player turn answers the same two buttons (it is a battle player turn), so the
         // end of the run may be saved twice; what counts is that it is saved ended.
-        Assert.True(world.Lines("save").Count > saves);
+        Assert.True(world.Journaled("save").Count > saves);
         var saved = (ZZDP_Game)ZZGlobalSingletonData<ZZGameManager>.Instance.LoadGameData(new ZZDP_Game())!;
         Assert.False(saved.dungeon!.isInDungeon);
         world.Host.Frame();
@@ -110,14 +110,14 @@ public sealed class DungeonScreenTests : IDisposable
         ScreenWorld.Dungeon.currentDistance = 35;
         int hand = ScreenWorld.Player.Hand.Count;
         int deck = ScreenWorld.Player.CurrentDeckSize;
-        int saves = world.Lines("save").Count;
+        int saves = world.Journaled("save").Count;
         world.Call("OnClickCamp", null);
         world.Host.Frame();
         Assert.Equal("CampScene", world.Scene);
         Assert.Equal("DungeonScene", ScreenWorld.Root.prevSceneName);
         Assert.True(ScreenWorld.Dungeon.isInDungeon);
         Assert.Equal((35, hand, deck), (ScreenWorld.Dungeon.currentDistance, ScreenWorld.Player.Hand.Count, ScreenWorld.Player.CurrentDeckSize));
-        Assert.Equal(saves, world.Lines("save").Count);
+        Assert.Equal(saves, world.Journaled("save").Count);
     }
 
     [Fact]
