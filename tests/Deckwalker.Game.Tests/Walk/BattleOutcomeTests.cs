@@ -415,6 +415,24 @@ public sealed class BattleOutcomeTests
     }
 
     [Fact]
+    public void The_Phoenix_joins_the_partners_once_every_partner_it_waits_for_has()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Normal, 60);
+        ZZDP_Player p = WalkWorld.Player;
+        foreach (string name in ZZDataContainer_BRW.Instance!.Gameflags!.GetList("PhoenixCheck").Where(n => !p.partnerPool.Exists(x => x.Name == n)))
+        {
+            p.partnerPool.Add(new ZZDP_Partner(name));
+        }
+
+        Win(w);
+        AnswerChain(w);
+
+        Assert.Single(p.partnerPool, x => x.Name == "P_Phoenix");
+        Assert.Single(w.Messages("ShowPopUp"), m => m.Payload.Contains("OnClickPopUpPhoenixUnlock", StringComparison.Ordinal));
+        Assert.False(p.CheckForPhoenix());
+    }
+
+    [Fact]
     public void The_ending_shows_once_at_5000_m_and_its_OK_leads_to_the_exit()
     {
         using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, 5000, tutorialsSeen: false);
