@@ -196,6 +196,35 @@ public sealed class FlowTurnTests
         { (EnemySkillType)(-1), false, 1.2f },
     };
 
+    [Fact]
+    public void A_disabling_enemy_skill_disables_the_current_partner_as_it_is_shown()
+    {
+        using var w = FlowSkillTests.ReadyWorld();
+        ZZDP_Partner partner = FlowWorld.Player.currentPartner!;
+        FlowWorld.Skills.enemySkill = EnemySkillType.kEnemySkillType_PartnerDisable;
+        double start = w.Now;
+
+        w.Controller.GetComponent<ZZFSM_BattleEnemyTurn>()!.ProcessEnemyAction();
+        Assert.True(partner.isEnabled);
+        Assert.True(w.RunUntil(() => !partner.isEnabled, 2));
+
+        Assert.Equal(1.56, Math.Round(w.Now - start, 2));
+        Assert.True(w.Sent("ShowFXEnemyDisablePartner"));
+    }
+
+    [Fact]
+    public void An_enemy_discard_is_shown_2_04_s_into_the_action()
+    {
+        using var w = FlowSkillTests.ReadyWorld();
+        FlowWorld.Skills.enemySkill = EnemySkillType.kEnemySkillType_Discard;
+        double start = w.Now;
+
+        w.Controller.GetComponent<ZZFSM_BattleEnemyTurn>()!.ProcessEnemyAction();
+        Assert.True(w.RunUntil(() => w.Sent("ShowFXEnemyDiscard"), 3));
+
+        Assert.Equal(2.04, Math.Round(w.Now - start, 2));
+    }
+
     [Theory]
     [MemberData(nameof(Durations))]
     public void Enemy_actions_are_shown_for_a_fixed_time(EnemySkillType action, bool guard, float seconds)
