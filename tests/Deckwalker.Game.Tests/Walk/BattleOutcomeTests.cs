@@ -17,10 +17,11 @@ public sealed class BattleOutcomeTests
     ];
 
     /// <summary>A battle of this kind at this distance, started and waiting for the player's first card.</summary>
-    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true)
+    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true, int? start = null)
     {
         var w = new WalkWorld();
-        w.PrepareRun(run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500), run);
+        int from = start ?? (run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500));
+        w.PrepareRun(from, run);
         if (tutorialsSeen)
         {
             foreach (string flag in TutorialFlags)
@@ -31,7 +32,7 @@ public sealed class BattleOutcomeTests
 
         ZZDP_Dungeon d = WalkWorld.Dungeon;
         d.currentDistance = metres;
-        d.currentEventIndex = (metres - (run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500))) / 5;
+        d.currentEventIndex = (metres - from) / 5;
         WalkWorld.Battle.type = type;
         WalkWorld.Battle.isAmbush = false;
         WalkWorld.Battle.PrepareBattle();
@@ -412,6 +413,22 @@ public sealed class BattleOutcomeTests
         Assert.Contains($"affection={affection}", shown);
         Assert.Contains($"prevLevel={prev}", shown);
         Assert.Equal(likeUp || loveUp, shown.Contains("skillName=", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(5500, true)]
+    [InlineData(6000, false)]
+    public void A_first_boss_clear_offers_its_waypoint_except_at_the_distance_limit(int metres, bool offered)
+    {
+        // The boss at the limit ends the last stage, which starts 500 m before it.
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, metres, start: metres - 500);
+        WalkWorld.Battle.prevWaypoint = 0;
+
+        Win(w);
+        AnswerChain(w);
+
+        Assert.Equal(offered, w.Sent("ShowWaypointPopUp"));
+        Assert.Equal("DungeonResultScene", w.Scene);
     }
 
     [Fact]
