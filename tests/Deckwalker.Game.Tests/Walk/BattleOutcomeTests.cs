@@ -415,6 +415,43 @@ public sealed class BattleOutcomeTests
         Assert.Equal(likeUp || loveUp, shown.Contains("skillName=", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_won_boss_resumed_from_the_save_after_its_first_clear_ad_is_not_fought_or_paid_again()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, 500);
+        Win(w);
+        var chain = w.StateOf<ZZFSM_BattleEnd>();
+        double end = w.Now + 30;
+        while (chain.Awaiting != nameof(ZZFSM_BattleEnd.OnClickPopUpCrystal))
+        {
+            Assert.True(w.Now < end, "the chain hangs, waiting for " + chain.Awaiting);
+            switch (chain.Awaiting)
+            {
+                case null: w.Frame(); break;
+                case nameof(ZZFSM_BattleEnd.OnClickPlayerLevelUpOK): w.Call("OnClickSkillPanel", 0); w.Call(chain.Awaiting); break;
+                case "ProcessReview": w.Call("OnClickPopUpReviewCancel"); break;
+                default: w.Call(chain.Awaiting); break;
+            }
+        }
+
+        w.Call("OnClickAdvertisement");
+        w.Seconds(0.5);
+
+        // The game closes here; the next start loads and repairs the save and resumes its mode.
+        var resumed = (ZZDP_Game)ZZGameManager.Instance.LoadGameData(new ZZDP_Game())!;
+        ZZDP_Game.Instance = resumed;
+        resumed.Init();
+        int crystals = resumed.player!.crystal;
+        int mark = w.Mark();
+        w.Enter("BattleScene");
+        Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 5), "the won battle was played again");
+
+        Assert.Equal("DungeonResultScene", w.Scene);
+        Assert.Equal(crystals, ZZDP_Game.Instance.player!.crystal);
+        Assert.DoesNotContain(w.Since(mark), e => e.Kind == "msg" && e.Name is "ShowCrystalPopUp" or "ProcessEnemyDead");
+        Assert.Empty(w.Errors);
+    }
+
     [Theory]
     [InlineData(5500, true)]
     [InlineData(6000, false)]
