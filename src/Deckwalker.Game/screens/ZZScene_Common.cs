@@ -53,7 +53,7 @@ public class ZZScene_Common : Component
     /// <summary>What one release of the back key does; the frame loop calls it, tests may too.</summary>
     public void OnBackKey()
     {
-        if (isTouchBlock)
+        if (ServiceOverlay.TakeBackKey(Runtime.Current) || isTouchBlock)
         {
             return;
         }
