@@ -20,6 +20,7 @@ public sealed class TitleScreenTests : IDisposable
     private void Saved(Action<ZZDP_Game> change)
     {
         var root = new ZZDP_Game();
+        ZZDP_Game.Instance = root;
         root.Init();
         change(root);
         root.SaveGameData();
