@@ -48,7 +48,7 @@ public class ZZScene_Common : Component
     }
 
     [Handler]
-    public void OnClickMoreGames(object? _) => StorePage.Open(GameDefine._MoreGamesPage_);
+    public void OnClickMoreGames(object? _) => WebPage.Open(GameDefine._MoreGamesPage_);
 
     /// <summary>What one release of the back key does; the frame loop calls it, tests may too.</summary>
     public void OnBackKey()
@@ -124,8 +124,6 @@ public class ZZScene_Common : Component
             OnBackKey();
         }
     }
-
-    protected override void OnApplicationQuit() => Log.Info("application quits");
 
     private void Call(string handler) => GameObject.BroadcastMessage(handler, null, SendMode.Quiet);
 

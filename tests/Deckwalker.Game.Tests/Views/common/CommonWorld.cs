@@ -77,5 +77,6 @@ public sealed class CommonWorld : IDisposable
         ZZDP_Game.Instance = null;
         ZZGlobalSingletonData<ZZGameManager>.Instance = null;
         ZZScene_Common.isTouchBlock = false;
+        ServiceOverlay.ResetStatics();
     }
 }
