@@ -1,5 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -17,6 +18,8 @@ public class ZZVRP_FadeInOut : ZZViewReceiverPanel
 
     private const float FlashDelay = 0.09f;
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Of<Animation>(CoverName), PanelChild.Alpha(CoverName), PanelChild.Sprite(CoverName)];
+
     [Handler]
     public void ShowFadeIn(Hashtable param) => Fade(param, 0f, FadeInClip);
 
@@ -30,7 +33,7 @@ public class ZZVRP_FadeInOut : ZZViewReceiverPanel
     public void ShowFlash(Hashtable param) => ShowFXFlash(param);
 
     /// <summary>Called when a clip played with "isDeactive" has stopped: the cover goes off.</summary>
-    public void EndFadeAnimation() => guiObjects[CoverName].SetActive(false);
+    public void EndFadeAnimation() => GetObject(CoverName)?.SetActive(false);
 
     private void Fade(Hashtable param, float alpha, string clip)
     {
@@ -51,9 +54,9 @@ public class ZZVRP_FadeInOut : ZZViewReceiverPanel
     {
         // The clips drive the cover's alpha group, which writes the tint's alpha every frame.
         Color c = param["color"] is Color color ? color : Color.Black;
-        sprites![CoverName].Color = c.WithAlpha(alpha);
-        alphas![CoverName].Alpha = alpha;
-        AnimationState? state = CoverAnimation.GetState(clip);
+        GetSprite(CoverName)?.Color = c.WithAlpha(alpha);
+        GetAlpha(CoverName)?.Alpha = alpha;
+        AnimationState? state = CoverAnimation?.GetState(clip);
         float duration = param["duration"] is float d ? d : param["duration"] is double dd ? (float)dd : 1f;
         if (state != null)
         {
@@ -63,15 +66,20 @@ public class ZZVRP_FadeInOut : ZZViewReceiverPanel
 
     private void Play(Hashtable param, string clip)
     {
+        if (CoverAnimation is not { } animation)
+        {
+            return;
+        }
+
         if (param["isDeactive"] is true)
         {
-            StartCoroutine(ZZExt_Animation.Play(CoverAnimation, clip, true, EndFadeAnimation));
+            StartCoroutine(ZZExt_Animation.Play(animation, clip, true, EndFadeAnimation));
         }
         else
         {
-            CoverAnimation.Play(clip);
+            animation.Play(clip);
         }
     }
 
-    private Animation CoverAnimation => guiObjects[CoverName].GetComponent<Animation>()!;
+    private Animation? CoverAnimation => GetChild<Animation>(CoverName);
 }

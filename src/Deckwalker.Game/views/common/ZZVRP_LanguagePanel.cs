@@ -1,4 +1,5 @@
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -6,9 +7,13 @@ namespace Deckwalker.Game;
 /// <summary>One language button of the picker: its "Sprite - SelectBG" marks the chosen language.</summary>
 public class ZZVRP_LanguagePanel : ZZViewReceiverPanel
 {
-    [Handler]
-    public void SelectPanel() => guiObjects["Sprite - SelectBG"].SetActive(true);
+    public const string Mark = "Sprite - SelectBG";
+
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Object(Mark)];
 
     [Handler]
-    public void DeselectPanel() => guiObjects["Sprite - SelectBG"].SetActive(false);
+    public void SelectPanel() => GetObject(Mark)?.SetActive(true);
+
+    [Handler]
+    public void DeselectPanel() => GetObject(Mark)?.SetActive(false);
 }

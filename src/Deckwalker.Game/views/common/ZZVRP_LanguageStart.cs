@@ -1,5 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -10,44 +11,57 @@ namespace Deckwalker.Game;
 /// </summary>
 public class ZZVRP_LanguageStart : ZZViewReceiverPanel
 {
+    public const string WindowName = "Panel - Window";
+    public const string OKButton = "Button - OK";
+    public const string ListName = "Panel - LanguageSelect";
+    public const string CurrentSprite = "Sprite - Text";
+
     /// <summary>The languages a player can choose, in the picker's order (the values 1 to 10).</summary>
     public static IEnumerable<GameDefine.LanguageName> Choices =>
         Enumerable.Range((int)GameDefine.LanguageName.English, 10).Select(v => (GameDefine.LanguageName)v);
 
-    [Handler]
-    public void ShowLanguageStart(Hashtable? param) => guiObjects["Panel - Window"].SetActive(true);
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object(WindowName), PanelChild.Object(OKButton), PanelChild.Object(ListName), PanelChild.Sprite(CurrentSprite),
+        .. Choices.Select(l => PanelChild.Of<ZZVRP_LanguagePanel>("Button - " + l)),
+    ];
 
     [Handler]
-    public void HideLanguageStart(Hashtable? param) => guiObjects["Panel - Window"].SetActive(false);
+    public void ShowLanguageStart(Hashtable? param) => GetObject(WindowName)?.SetActive(true);
 
     [Handler]
-    public void ShowOKButton(Hashtable? param) => guiObjects["Button - OK"].SetActive(true);
+    public void HideLanguageStart(Hashtable? param) => GetObject(WindowName)?.SetActive(false);
+
+    [Handler]
+    public void ShowOKButton(Hashtable? param) => GetObject(OKButton)?.SetActive(true);
 
     [Handler]
     public void SelectPanel(Hashtable param)
     {
         foreach (GameDefine.LanguageName language in Choices)
         {
-            guiObjects["Button - " + language].SendMessage("DeselectPanel", null, SendMode.Required);
+            GetObject("Button - " + language)?.SendMessage("DeselectPanel", null, SendMode.Required);
         }
 
-        guiObjects["Button - " + (param["panelName"] as string)].SendMessage("SelectPanel", null, SendMode.Required);
+        GetObject("Button - " + (param["panelName"] as string))?.SendMessage("SelectPanel", null, SendMode.Required);
     }
 
     [Handler]
     public void RefreshSelectedLanguage(Hashtable? param) =>
-        sprites!["Sprite - Text"].SpriteName = ZZDP_Game.Instance.currentLanguage.ToString();
+        GetSprite(CurrentSprite)?.SpriteName = ZZDP_Game.Instance.currentLanguage.ToString();
 
     [Handler]
-    public void ShowLanguageList(Hashtable? param) => guiObjects["Panel - LanguageSelect"].SetActive(true);
+    public void ShowLanguageList(Hashtable? param) => GetObject(ListName)?.SetActive(true);
 
     [Handler]
-    public void HideLanguageList(Hashtable? param) => guiObjects["Panel - LanguageSelect"].SetActive(false);
+    public void HideLanguageList(Hashtable? param) => GetObject(ListName)?.SetActive(false);
 
     [Handler]
     public void ToggleLanguageList(Hashtable? param)
     {
-        GameObject list = guiObjects["Panel - LanguageSelect"];
-        list.SetActive(!list.ActiveSelf);
+        if (GetObject(ListName) is { } list)
+        {
+            list.SetActive(!list.ActiveSelf);
+        }
     }
 }

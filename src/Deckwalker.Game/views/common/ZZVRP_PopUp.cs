@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.Manager;
 using HLVFramework.View;
 
@@ -21,6 +22,18 @@ public class ZZVRP_PopUp : ZZViewReceiverPanel
     public static readonly Vector2 OKWithNo = new(220, 233);
     public static readonly Vector2 OKAlone = new(160, 233);
 
+    public const string WindowName = "Panel - Window";
+    public const string TextLabel = "Label - Text";
+    public const string Body = "Sprite - Body";
+    public const string Footer = "Sprite - Footer";
+    public const string BodyQuit = "Sprite - BodyQuit";
+    public const string FooterQuit = "Sprite - FooterQuit";
+    public const string MoreGamesButton = "Button - MoreGames";
+    public const string TitleBacking = "Sprite - BGTitle";
+    public const string TitleSprite = "Sprite - Title";
+    public const string OKButton = "Button - OK";
+    public const string NoButton = "Button - No";
+
     private const float SlideIn = 0.12f;
     private const float SlideOut = 0.45f;
 
@@ -29,32 +42,41 @@ public class ZZVRP_PopUp : ZZViewReceiverPanel
     /// <summary>True from a "ShowPopUp" until the "HidePopUp" that closes it.</summary>
     public bool IsShown { get; private set; }
 
-    private Transform Window => guiObjects["Panel - Window"].Transform;
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object(WindowName), PanelChild.Label(TextLabel),
+        PanelChild.Object(Body), PanelChild.Object(Footer), PanelChild.Object(BodyQuit), PanelChild.Object(FooterQuit),
+        PanelChild.Object(MoreGamesButton), PanelChild.Object(TitleBacking), PanelChild.Sprite(TitleSprite),
+        PanelChild.Of<ZZViewSender>(OKButton), PanelChild.Of<ZZViewSender>(NoButton),
+    ];
 
     [Handler]
     public void ShowPopUp(Hashtable param)
     {
-        labels!["Label - Text"].Text = param["msg"] as string ?? "";
-
-        ShowNormalLook();
-
-        bool yesNo = param["isYesNo"] is not bool b || b;
-        GameObject ok = guiObjects["Button - OK"];
-        GameObject no = guiObjects["Button - No"];
-        no.SetActive(yesNo);
-        ok.SetActive(true);
-        SetXY(ok.Transform, yesNo ? OKWithNo : OKAlone);
-
-        bool titled = param.ContainsKey("isTitleOn");
-        guiObjects["Sprite - BGTitle"].SetActive(titled);
-        guiObjects["Sprite - Title"].SetActive(titled);
-        if (titled)
+        if (GetObject(WindowName) is not { } window
+            || GetChild<ZZViewSender>(OKButton) is not { } okSender
+            || GetChild<ZZViewSender>(NoButton) is not { } noSender)
         {
-            sprites!["Sprite - Title"].SpriteName = ZZLocalizationManager.Localize(param["titleName"] as string ?? "");
+            return;
         }
 
-        ZZViewSender okSender = ok.GetComponent<ZZViewSender>()!;
-        ZZViewSender noSender = no.GetComponent<ZZViewSender>()!;
+        GetLabel(TextLabel)?.Text = param["msg"] as string ?? "";
+
+        SetLook(quit: false);
+
+        bool yesNo = param["isYesNo"] is not bool b || b;
+        noSender.GameObject.SetActive(yesNo);
+        okSender.GameObject.SetActive(true);
+        SetXY(okSender.Transform, yesNo ? OKWithNo : OKAlone);
+
+        bool titled = param.ContainsKey("isTitleOn");
+        GetObject(TitleBacking)?.SetActive(titled);
+        GetObject(TitleSprite)?.SetActive(titled);
+        if (titled)
+        {
+            GetSprite(TitleSprite)?.SpriteName = ZZLocalizationManager.Localize(param["titleName"] as string ?? "");
+        }
+
         okSender.functionName = param.ContainsKey("onClickOKEvent") ? param["onClickOKEvent"] as string ?? "" : DefaultOK;
         noSender.functionName = param.ContainsKey("onClickCancelEvent") ? param["onClickCancelEvent"] as string ?? "" : DefaultNo;
 
@@ -74,10 +96,10 @@ public class ZZVRP_PopUp : ZZViewReceiverPanel
 
         // A closing slide still running belongs to the window now shown again: it must not park it.
         slide?.Kill();
-        guiObjects["Panel - Window"].SetActive(true);
+        window.SetActive(true);
         SetXY(Transform, Vector2.Zero);
-        SetXY(Window, RestPosition);
-        slide = Window.MoveTo(new Vector3(0, 0, Window.LocalPosition.Z), SlideIn, MoveAxes.XY).SetEase(Ease.Linear);
+        SetXY(window.Transform, RestPosition);
+        slide = window.Transform.MoveTo(new Vector3(0, 0, window.Transform.LocalPosition.Z), SlideIn, MoveAxes.XY).SetEase(Ease.Linear);
 
         ZZSoundManager.Instance.PlayEffect("SE_UI_PopUp", false, false, 1f);
     }
@@ -91,9 +113,12 @@ public class ZZVRP_PopUp : ZZViewReceiverPanel
         IsShown = false;
 
         slide?.Kill();
-        slide = Window.MoveTo(new Vector3(0, -700, Window.LocalPosition.Z), SlideOut, MoveAxes.XY)
-            .SetEase(Ease.InBack)
-            .OnComplete(CompleteHidePopUp);
+        if (GetObject(WindowName)?.Transform is { } window)
+        {
+            slide = window.MoveTo(new Vector3(0, -700, window.LocalPosition.Z), SlideOut, MoveAxes.XY)
+                .SetEase(Ease.InBack)
+                .OnComplete(CompleteHidePopUp);
+        }
 
         if (Runtime.Current.Scenes.ActiveSceneName == "BattleScene" && root.dungeon is { isBossCleared: true })
         {
@@ -102,14 +127,7 @@ public class ZZVRP_PopUp : ZZViewReceiverPanel
     }
 
     [Handler]
-    public void ShowMoreGames(Hashtable? param)
-    {
-        guiObjects["Sprite - Body"].SetActive(false);
-        guiObjects["Sprite - Footer"].SetActive(false);
-        guiObjects["Sprite - BodyQuit"].SetActive(true);
-        guiObjects["Sprite - FooterQuit"].SetActive(true);
-        guiObjects["Button - MoreGames"].SetActive(true);
-    }
+    public void ShowMoreGames(Hashtable? param) => SetLook(quit: true);
 
     /// <summary>The end of the closing slide: the panel goes back to its resting place.</summary>
     public void CompleteHidePopUp()
@@ -134,19 +152,22 @@ public class ZZVRP_PopUp : ZZViewReceiverPanel
     private void Park()
     {
         SetXY(Transform, Runtime.Current.Scenes.ActiveSceneName == "TitleScene" ? TitleRestPosition : RestPosition);
-        SetXY(Window, Vector2.Zero);
+        if (GetObject(WindowName) is { } window)
+        {
+            SetXY(window.Transform, Vector2.Zero);
 
-        // Resting, the window is also switched off, so it never shows at the edge of a tall screen.
-        guiObjects["Panel - Window"].SetActive(false);
+            // Resting, the window is also switched off, so it never shows at the edge of a tall screen.
+            window.SetActive(false);
+        }
     }
 
-    private void ShowNormalLook()
+    private void SetLook(bool quit)
     {
-        guiObjects["Sprite - Body"].SetActive(true);
-        guiObjects["Sprite - Footer"].SetActive(true);
-        guiObjects["Sprite - BodyQuit"].SetActive(false);
-        guiObjects["Sprite - FooterQuit"].SetActive(false);
-        guiObjects["Button - MoreGames"].SetActive(false);
+        GetObject(Body)?.SetActive(!quit);
+        GetObject(Footer)?.SetActive(!quit);
+        GetObject(BodyQuit)?.SetActive(quit);
+        GetObject(FooterQuit)?.SetActive(quit);
+        GetObject(MoreGamesButton)?.SetActive(quit);
     }
 
     private static void SetXY(Transform t, Vector2 xy) => t.LocalPosition = new Vector3(xy.X, xy.Y, t.LocalPosition.Z);

@@ -10,15 +10,24 @@ namespace Deckwalker.Game;
 public class ZZVRP_Title : ZZViewReceiverPanel
 {
     public const string StartButton = "Button - Start";
+    public const string TitleSprite = "Sprite - Title";
+    public const string FirstLogo = "Sprite - Logo_Varnhold";
+    public const string SecondLogo = "Sprite - Logo_Holvane";
 
     public float fadeOutDuration = 0.7f;
     public float logoStayDuration = 2f;
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+        [PanelChild.Sprite(TitleSprite), PanelChild.Alpha(FirstLogo), PanelChild.Alpha(SecondLogo), PanelChild.Object(StartButton)];
+
     [Handler]
     public void HideLogo(Hashtable? param)
     {
-        ZZGUIModifierAlpha first = alphas!["Sprite - Logo_Varnhold"];
-        ZZGUIModifierAlpha second = alphas["Sprite - Logo_Holvane"];
+        if (GetAlpha(FirstLogo) is not { } first || GetAlpha(SecondLogo) is not { } second)
+        {
+            return;
+        }
+
         Tweens.Sequence(this)
             .AppendInterval(logoStayDuration)
             .Append(Tweens.To(() => first.Alpha, v => first.Alpha = v, 0f, fadeOutDuration, first))
@@ -33,8 +42,8 @@ public class ZZVRP_Title : ZZViewReceiverPanel
         yield return new WaitForSeconds(_delay - (2f * fadeOutDuration));
         ZZSoundManager.Instance.PlayBGM("BGM_Camp", true, 1f);
         yield return new WaitForSeconds(fadeOutDuration);
-        guiObjects[StartButton].SetActive(true);
+        GetObject(StartButton)?.SetActive(true);
     }
 
-    protected override void Start() => sprites!["Sprite - Title"].SpriteName = "Title_Logo";
+    protected override void Start() => GetSprite(TitleSprite)?.SpriteName = "Title_Logo";
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.Manager;
 using HLVFramework.View;
 
@@ -19,6 +20,13 @@ public class ZZVRP_TutorialDialog : ZZViewReceiverPanel
     /// <summary>The screens' handler that a tap on an open tutorial calls.</summary>
     public const string TutorialOK = "OnClickTutorialOK";
 
+    public const string WindowName = "Panel - Window";
+    public const string TitleLabel = "Label - Title";
+    public const string TextLabel = "Label - Text";
+    public const string Character = "Sprite - Character";
+    public const string Pointer = "Sprite - Pointer";
+    public const string Backdrop = "Sprite - BG";
+
     public static readonly Vector2 NoPointer = new(-255, -255);
     public static readonly Vector2 ClosedWindow = new(0, 877);
 
@@ -30,6 +38,12 @@ public class ZZVRP_TutorialDialog : ZZViewReceiverPanel
     public Vector2 windowPosition;
     public Vector2 pointerPosition;
     public bool pointerFlip;
+
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object(WindowName), PanelChild.Label(TitleLabel), PanelChild.Label(TextLabel),
+        PanelChild.Sprite(Character), PanelChild.Object(Pointer), PanelChild.Of<ZZViewSender>(Backdrop),
+    ];
 
     /// <summary>One step's text cut into its fields; null when the text is not a well-formed step.</summary>
     public sealed record Step(string Title, string Text, Vector2 Window, string Character, Vector2 Pointer, bool PointerFlip);
@@ -153,38 +167,35 @@ public class ZZVRP_TutorialDialog : ZZViewReceiverPanel
 
     public void LoadBeforeAnimationResources()
     {
-        labels!["Label - Title"].Text = title;
-        labels["Label - Text"].Text = text;
-        guiObjects["Label - Title"].SetActive(false);
-        guiObjects["Label - Text"].SetActive(false);
-        SetAt(guiObjects["Panel - Window"].Transform, windowPosition, -2);
+        GetLabel(TitleLabel)?.Text = title;
+        GetLabel(TextLabel)?.Text = text;
+        GetObject(TitleLabel)?.SetActive(false);
+        GetObject(TextLabel)?.SetActive(false);
+        SetAt(GetObject(WindowName), windowPosition, -2);
     }
 
     public void LoadAfterAnimationResources()
     {
-        guiObjects["Label - Title"].SetActive(true);
-        guiObjects["Label - Text"].SetActive(true);
+        GetObject(TitleLabel)?.SetActive(true);
+        GetObject(TextLabel)?.SetActive(true);
 
-        GameObject pointer = guiObjects["Sprite - Pointer"];
-        if (pointerPosition == NoPointer)
+        if (GetObject(Pointer) is { } pointer)
         {
-            pointer.SetActive(false);
-        }
-        else
-        {
-            pointer.SetActive(true);
-            pointer.Transform.LocalScale = pointerFlip ? new Vector3(-1, -1, 1) : Vector3.One;
-            SetAt(pointer.Transform, pointerPosition, -2);
+            pointer.SetActive(pointerPosition != NoPointer);
+            if (pointerPosition != NoPointer)
+            {
+                pointer.Transform.LocalScale = pointerFlip ? new Vector3(-1, -1, 1) : Vector3.One;
+                SetAt(pointer, pointerPosition, -2);
+            }
         }
 
-        GameObject character = guiObjects["Sprite - Character"];
-        character.SetActive(characterResource != null);
+        GetObject(Character)?.SetActive(characterResource != null);
         if (characterResource != null)
         {
-            sprites!["Sprite - Character"].SpriteName = characterResource;
+            GetSprite(Character)?.SpriteName = characterResource;
         }
 
-        guiObjects["Sprite - BG"].SetActive(true);
+        GetObject(Backdrop)?.SetActive(true);
     }
 
     public void ShowNewDialog()
@@ -204,24 +215,21 @@ public class ZZVRP_TutorialDialog : ZZViewReceiverPanel
 
     private void Hide()
     {
-        guiObjects["Sprite - Character"].SetActive(false);
-        guiObjects["Sprite - BG"].SetActive(false);
-        guiObjects["Sprite - Pointer"].SetActive(false);
-        SetAt(guiObjects["Panel - Window"].Transform, ClosedWindow, -2);
+        GetObject(Character)?.SetActive(false);
+        GetObject(Backdrop)?.SetActive(false);
+        GetObject(Pointer)?.SetActive(false);
+        SetAt(GetObject(WindowName), ClosedWindow, -2);
     }
 
     // A tap on the backdrop advances a tutorial; a wait message has no button, so its tap does nothing.
     private void SetTapHandler(string handler)
     {
-        if (guiObjects["Sprite - BG"].GetComponent<ZZViewSender>() is { } sender)
-        {
-            sender.functionName = handler;
-        }
+        GetChild<ZZViewSender>(Backdrop)?.functionName = handler;
     }
 
     private static string Localize(string key) => ZZLocalizationManager.Localize(key);
 
-    private static void SetAt(Transform t, Vector2 xy, float z) => t.LocalPosition = new Vector3(xy.X, xy.Y, z);
+    private static void SetAt(GameObject? obj, Vector2 xy, float z) => obj?.Transform.LocalPosition = new Vector3(xy.X, xy.Y, z);
 
     private static bool TryXY(string field, out Vector2 xy, out string? flag)
     {
