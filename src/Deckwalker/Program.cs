@@ -62,6 +62,7 @@ public static class Program
         }
 
         window.Run();
+        Log.Info($"window closed after {window.FramesStepped} frames, {window.FramesDrawn} of them drawn");
         return 0;
     }
 
