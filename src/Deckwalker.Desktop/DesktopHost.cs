@@ -22,6 +22,10 @@ public sealed class DesktopOptions
     public Action<DesktopHost>? AfterUpdate { get; init; }
 }
 
+/// <summary>No display answered: the window would open nowhere.</summary>
+public sealed class NoDisplayException(string driver)
+    : Exception($"no display answered (the video driver fell back to '{driver}')");
+
 /// <summary>
 /// The MonoGame window: a portrait view of the 720 x 1280 design space scaled to fit the screen,
 /// resizable and letterboxed; the engine's frame rate. A frame is painted only when the picture
@@ -54,6 +58,13 @@ public sealed class DesktopHost : Game
 
     public DesktopHost(Runtime runtime, DesktopOptions? options = null)
     {
+        // SDL falls back to drawing nowhere when no display answers: that is no window at all.
+        string? driver = SdlEvents.CurrentVideoDriver();
+        if (driver is "offscreen" or "dummy" && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
+        {
+            throw new NoDisplayException(driver);
+        }
+
         this.runtime = runtime;
         this.options = options ?? new DesktopOptions();
         graphics = new GraphicsDeviceManager(this)
@@ -111,6 +122,22 @@ public sealed class DesktopHost : Game
     /// <summary>The name of the video driver the window opened with (null when it cannot be told).</summary>
     public static string? VideoDriver => SdlEvents.CurrentVideoDriver();
 
+    /// <summary>
+    /// Opens the window, with what the system libraries print meanwhile (SDL looking for a
+    /// display, OpenAL and ALSA looking for a sound card) sent to the log file rather than the terminal.
+    /// </summary>
+    public static DesktopHost Open(Runtime runtime, DesktopOptions? options = null)
+    {
+        DesktopHost? host = null;
+        IReadOnlyList<string> said = NativeOutput.Capture(() => host = new DesktopHost(runtime, options));
+        foreach (string line in said)
+        {
+            Log.Quiet("native library: " + line);
+        }
+
+        return host!;
+    }
+
     /// <summary>Where the design space sits in the window now.</summary>
     public Rectangle View => Renderer.Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, WidgetSystem.DesignWidth, WidgetSystem.DesignHeight);
 
@@ -162,6 +189,12 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (options.Frames > 0 && framesStepped >= options.Frames)
+        {
+            // The last frame is stepped: MonoGame catching up before the closing draw steps no more.
+            return;
+        }
+
         ApplyFrameRate();
         PlanNextFrame(gameTime);
         if (!watchingEvents && IsActive)
