@@ -49,8 +49,8 @@ public static class Program
 
         string? assets = FindAssets(out problem);
         problem ??= assets == null ? null : CheckScene(assets, scene);
-        problem ??= headless ? null : CheckDisplay(screenshot != null);
         problem ??= screenshot == null ? null : CheckWritable(screenshot);
+        problem ??= headless ? null : CheckDisplay(screenshot != null);
         if (problem != null)
         {
             Log.Error(problem);

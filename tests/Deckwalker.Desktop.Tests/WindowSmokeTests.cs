@@ -31,7 +31,7 @@ public class WindowSmokeTests
         int clicksAfterTap = -1;
         GameObject? box = null;
         int stillFrom = 0, moveFrom = 0, moveEnd = 0;
-        using var window = new DesktopHost(runtime, new DesktopOptions
+        using var window = DesktopHost.Open(runtime, new DesktopOptions
         {
             Frames = 300,
             AfterUpdate = host =>
