@@ -44,6 +44,7 @@ public sealed class DesktopHost : Game
     private readonly DesktopOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowInput input = new();
+    private readonly TextureDecoder decoder;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan? anchor;
     private TimeSpan nextDue;
@@ -66,6 +67,7 @@ public sealed class DesktopHost : Game
         }
 
         this.runtime = runtime;
+        decoder = new TextureDecoder(runtime.Resources);
         this.options = options ?? new DesktopOptions();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -171,6 +173,13 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        // The pictures the first screen names are decoded while the window and its device are made.
+        TextureTable table = WidgetSystem.For(runtime).Textures;
+        for (int id = 0; id < table.Count; id++)
+        {
+            decoder.Prefetch(table.PathOf(id));
+        }
+
         // Portrait, as large as fits on the screen (90 % of its height), keeping 9:16.
         DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         float s = MathF.Min(1f, MathF.Min(mode.Height * 0.9f / WidgetSystem.DesignHeight, mode.Width * 0.9f / WidgetSystem.DesignWidth));
@@ -184,7 +193,7 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         WidgetSystem ui = WidgetSystem.For(runtime);
-        renderer = new Renderer(GraphicsDevice, runtime.Resources, ui.Fonts.Files);
+        renderer = new Renderer(GraphicsDevice, runtime.Resources, ui.Fonts, decoder);
     }
 
     protected override void Update(GameTime gameTime)
