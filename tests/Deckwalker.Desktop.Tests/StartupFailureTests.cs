@@ -7,8 +7,10 @@ namespace Deckwalker.Desktop.Tests;
 /// <summary>
 /// The program as a player or a script starts it: each way it cannot run ends with one line
 /// saying what happened and a non-zero exit code. The built program runs in a process of its own,
-/// with a fresh data folder each time.
+/// with a fresh data folder each time. Not beside the window test: windows opened on the same
+/// display take its focus, and a window that loses or gains the focus paints again.
 /// </summary>
+[Collection("display")]
 public sealed class StartupFailureTests : IDisposable
 {
     private static readonly string Bin = AppContext.BaseDirectory;

@@ -10,6 +10,7 @@ namespace Deckwalker.Desktop.Tests;
 /// system's event queue must click; a still screen must not be painted again. Skipped, saying
 /// so, without a display.
 /// </summary>
+[Collection("display")]
 public class WindowSmokeTests
 {
     private readonly ITestOutputHelper output;
