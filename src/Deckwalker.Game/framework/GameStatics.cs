@@ -38,6 +38,7 @@ public static class GameStatics
         ("ReflectionCache.Tables", "a cache of member tables per class, the same in every run"),
         ("CodecRegistry.Codecs", "a cache of save codecs per class, the same in every run"),
         ("CodecRegistry.AllowLists", "a cache of save allow-lists per class, the same in every run"),
+        ("ObjectPacker.lastPackedSize", "a starting buffer size for the next save; the bytes written are the same whatever it is"),
     ];
 
     /// <summary>Puts every covered static back to its start value.</summary>
