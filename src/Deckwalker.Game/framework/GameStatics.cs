@@ -29,6 +29,7 @@ public static class GameStatics
         "ZZDataContainer_BRW.instance", "ZZDataContainer_BRW.<TemplateLoader>k__BackingField", "ZZDataContainer_BRW.<ErrorLog>k__BackingField",
         "FirebaseLogEvent._first_day",
         "ZZScene_Common.isTouchBlock",
+        "ServiceOverlay.open",
     ];
 
     /// <summary>Statics left alone, with why they cannot carry one run into the next.</summary>
@@ -38,7 +39,7 @@ public static class GameStatics
         ("ReflectionCache.Tables", "a cache of member tables per class, the same in every run"),
         ("CodecRegistry.Codecs", "a cache of save codecs per class, the same in every run"),
         ("CodecRegistry.AllowLists", "a cache of save allow-lists per class, the same in every run"),
-        ("ObjectPacker.lastPackedSize", "a starting buffer size for the next save; the bytes written are the same whatever it is"),
+        ("ObjectPacker.lastPackedSize", "only the starting size of the save buffer; every save is the same whatever it holds"),
     ];
 
     /// <summary>Puts every covered static back to its start value.</summary>
@@ -65,5 +66,6 @@ public static class GameStatics
         ZZDataContainer_BRW.ErrorLog = Deckwalker.Engine.Log.Error;
         FirebaseLogEvent.ResetStatics();
         ZZScene_Common.isTouchBlock = false;
+        ServiceOverlay.ResetStatics();
     }
 }
