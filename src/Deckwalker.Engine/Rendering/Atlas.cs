@@ -3,34 +3,25 @@ using System.Text.Json;
 namespace Deckwalker.Engine;
 
 /// <summary>A named picture inside an atlas: its rectangle in pixels and its nine-slice borders.</summary>
-public sealed record AtlasSprite(string Name, int X, int Y, int Width, int Height, int BorderLeft, int BorderTop, int BorderRight, int BorderBottom)
+public sealed record AtlasSprite(string Name, int X, int Y, int Width, int Height, int BorderLeft, int BorderTop, int BorderRight, int BorderBottom, int Page = 0)
 {
     public bool HasBorder => BorderLeft > 0 || BorderTop > 0 || BorderRight > 0 || BorderBottom > 0;
 }
 
-/// <summary>
-/// A packed texture with its index, loaded from assets/atlases/&lt;name&gt;.json:
-/// {"texture":"ui.png","width":W,"height":H,"sprites":[{"name","x","y","w","h","border":[l,t,r,b]}]}.
-/// </summary>
-public sealed class Atlas
+/// <summary>One texture of an atlas; its texture id is looked up when it is first drawn.</summary>
+public sealed class AtlasPage
 {
-    private readonly Dictionary<string, AtlasSprite> sprites;
+    private readonly Func<string, int>? lookup;
+    private int textureId;
 
-    public Atlas(string name, string texturePath, int width, int height, IEnumerable<AtlasSprite> sprites, int textureId = -1)
+    public AtlasPage(string texturePath, int width, int height, Func<string, int>? lookup, int textureId = -2)
     {
-        Name = name;
         TexturePath = texturePath;
         Width = width;
         Height = height;
-        TextureId = textureId;
-        this.sprites = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
-        foreach (AtlasSprite s in sprites)
-        {
-            this.sprites[s.Name] = s;
-        }
+        this.lookup = lookup;
+        this.textureId = textureId;
     }
-
-    public string Name { get; }
 
     public string TexturePath { get; }
 
@@ -38,7 +29,62 @@ public sealed class Atlas
 
     public int Height { get; }
 
-    public int TextureId { get; }
+    /// <summary>The texture's id, or -1 when it cannot be had.</summary>
+    public int TextureId
+    {
+        get
+        {
+            if (textureId == -2)
+            {
+                textureId = lookup?.Invoke(TexturePath) ?? -1;
+            }
+
+            return textureId;
+        }
+    }
+}
+
+/// <summary>
+/// Packed textures with their index, loaded from assets/atlases/&lt;name&gt;.json:
+/// {"texture":"ui.png","width":W,"height":H,"sprites":[{"name","x","y","w","h","border":[l,t,r,b],"page":n}]}
+/// and, for a set bigger than one texture, "pages":[{"texture","width","height"}] (page 0 first).
+/// A page is only loaded when one of its sprites is drawn.
+/// </summary>
+public sealed class Atlas
+{
+    private readonly Dictionary<string, AtlasSprite> sprites;
+    private readonly AtlasPage[] pages;
+
+    public Atlas(string name, string texturePath, int width, int height, IEnumerable<AtlasSprite> sprites, int textureId = -1)
+        : this(name, [new AtlasPage(texturePath, width, height, null, textureId)], sprites)
+    {
+    }
+
+    public Atlas(string name, IReadOnlyList<AtlasPage> pages, IEnumerable<AtlasSprite> sprites)
+    {
+        Name = name;
+        this.pages = pages.ToArray();
+        this.sprites = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
+        foreach (AtlasSprite s in sprites)
+        {
+            this.sprites[s.Name] = s;
+        }
+    }
+
+    public IReadOnlyList<AtlasPage> Pages => pages;
+
+    /// <summary>The page a sprite lies on (page 0 for a sprite naming no valid page).</summary>
+    public AtlasPage PageOf(AtlasSprite s) => s.Page > 0 && s.Page < pages.Length ? pages[s.Page] : pages[0];
+
+    public string Name { get; }
+
+    public string TexturePath => pages[0].TexturePath;
+
+    public int Width => pages[0].Width;
+
+    public int Height => pages[0].Height;
+
+    public int TextureId => pages[0].TextureId;
 
     public IEnumerable<AtlasSprite> Sprites => sprites.Values;
 
@@ -61,10 +107,20 @@ public sealed class Atlas
                 b = border[3].GetInt32();
             }
 
-            list.Add(new AtlasSprite(s.GetProperty("name").GetString()!, s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32(), l, t, r, b));
+            int page = s.TryGetProperty("page", out JsonElement p) ? p.GetInt32() : 0;
+            list.Add(new AtlasSprite(s.GetProperty("name").GetString()!, s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32(), l, t, r, b, page));
         }
 
-        return new Atlas(name, texture, root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), list, textureId?.Invoke(texture) ?? -1);
+        var pages = new List<AtlasPage> { new(texture, root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), textureId, textureId?.Invoke(texture) ?? -1) };
+        if (root.TryGetProperty("pages", out JsonElement more))
+        {
+            foreach (JsonElement pg in more.EnumerateArray().Skip(1))
+            {
+                pages.Add(new AtlasPage("atlases/" + pg.GetProperty("texture").GetString(), pg.GetProperty("width").GetInt32(), pg.GetProperty("height").GetInt32(), textureId));
+            }
+        }
+
+        return new Atlas(name, pages, list);
     }
 }
 

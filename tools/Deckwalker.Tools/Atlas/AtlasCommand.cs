@@ -30,7 +30,7 @@ public static class AtlasCommand
                 continue;
             }
 
-            Build(name, dir, outDir);
+            Art.ArtBuild.Build(root, name, outDir);
         }
 
         return 0;
