@@ -55,6 +55,11 @@ public static class ArtAtlas
 
     public static SKBitmap Render(Pic pic)
     {
+        if (pic.Raster != null)
+        {
+            return pic.Raster();
+        }
+
         using var svg = new SKSvg();
         SKPicture picture = svg.FromSvg(pic.Svg) ?? throw new InvalidDataException("unreadable SVG for " + pic.Name);
         var info = new SKImageInfo(pic.Width, pic.Height, SKColorType.Rgba8888, SKAlphaType.Premul);

@@ -15,6 +15,12 @@ public static class ArtBuild
     private static readonly Dictionary<string, (string[] Tables, Func<ArtContext, IEnumerable<Pic>> Make)> Areas = new(StringComparer.Ordinal)
     {
         ["ui"] = ([], _ => ChromeArt.All()),
+        ["characters"] = (["partners", "jobs"], FigureArt.All),
+        ["icons"] = (["items", "activeskills", "passiveskills", "partnerskills"], IconArt.All),
+        ["cards"] = (["cardpacks"], CardArt.All),
+        ["fx"] = ([], FxArt.All),
+        ["backgrounds"] = ([], SceneryArt.All),
+        ["monsters"] = (["enemies", "bossmonsters", "bossmonsterschallenge", "raremonsters", "raremonsterschallenge"], MonsterArt.All),
     };
 
     public static IEnumerable<string> AreaNames => Areas.Keys;
@@ -83,6 +89,8 @@ public sealed class ArtContext
         this.root = root;
         this.dir = dir;
     }
+
+    public string Root => root;
 
     public JsonElement Params(string file) => JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, file)), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }).RootElement;
 

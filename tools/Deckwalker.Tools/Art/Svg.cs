@@ -4,7 +4,11 @@ using System.Text;
 namespace Deckwalker.Tools.Art;
 
 /// <summary>One generated picture: its sprite name, pixel size and SVG text; more names may share it.</summary>
-public sealed record Pic(string Name, int Width, int Height, string Svg, string[]? Aliases = null);
+public sealed record Pic(string Name, int Width, int Height, string Svg, string[]? Aliases = null)
+{
+    /// <summary>Drawn directly instead of from SVG (text in the game's own fonts).</summary>
+    public Func<SkiaSharp.SKBitmap>? Raster { get; init; }
+}
 
 /// <summary>
 /// Builds SVG text in the house style: flat shapes with a constant dark outline, one shade on the
