@@ -143,6 +143,9 @@ public sealed partial class SpriteNameTests
     [GeneratedRegex("""\.Set\("([A-Za-z0-9_]+)",\s*"([A-Za-z0-9_]+)"\)""")]
     private static partial Regex SetCall();
 
+    [GeneratedRegex(@"SpriteName\s*=\s*""([A-Za-z0-9_]+)""")]
+    private static partial Regex NameAssignment();
+
     /// <summary>Code that names an atlas and a picture in one literal call, as the demo and widget code do.</summary>
     public static IEnumerable<(string Atlas, string Name, string Where)> CodeLiterals()
     {
@@ -153,16 +156,23 @@ public sealed partial class SpriteNameTests
                 continue;
             }
 
-            foreach (Match m in SetCall().Matches(File.ReadAllText(file)))
+            string text = File.ReadAllText(file);
+            foreach (Match m in SetCall().Matches(text))
             {
                 yield return (m.Groups[1].Value, m.Groups[2].Value, Path.GetFileName(file));
+            }
+
+            // A bare name set in code takes the sprite's atlas from the scene; it must be in one of them.
+            foreach (Match m in NameAssignment().Matches(text))
+            {
+                yield return ("*", m.Groups[1].Value, Path.GetFileName(file));
             }
         }
     }
 
     private static string Missing(IEnumerable<(string Atlas, string Name, string Where)> wanted)
     {
-        var missing = wanted.Where(w => !Atlases.Value.TryGetValue(w.Atlas, out var names) || !names.Contains(w.Name))
+        var missing = wanted.Where(w => w.Atlas == "*" ? !Atlases.Value.Values.Any(n => n.Contains(w.Name)) : !Atlases.Value.TryGetValue(w.Atlas, out var names) || !names.Contains(w.Name))
             .Select(w => $"{w.Atlas}/{w.Name} ({w.Where})").Distinct().ToList();
         return missing.Count == 0 ? "" : $"{missing.Count} sprite names have no art:\n" + string.Join("\n", missing.Take(80));
     }

@@ -36,6 +36,17 @@ public static class CardArt
         }
 
         yield return Back();
+
+        // Overlays of the card view: the white flash, the gold blink rim and the dimming mask.
+        var o = new Svg(W, H);
+        o.Flat(Svg.Rect(3, 3, W - 6, H - 6, 14), "#FFFFFF");
+        yield return o.Pic("Card_Flash");
+        o = new Svg(W, H);
+        o.Stroke(Svg.Rect(4, 4, W - 8, H - 8, 13), "#FFE27A", 8).Stroke(Svg.Rect(4, 4, W - 8, H - 8, 13), "#FFFFFF", 3);
+        yield return o.Pic("Card_Blink");
+        o = new Svg(W, H);
+        o.Flat(Svg.Rect(3, 3, W - 6, H - 6, 14), "#1E1A2E", 0.6f);
+        yield return o.Pic("Card_Mask");
         foreach (Pic p in Boxes())
         {
             yield return p;

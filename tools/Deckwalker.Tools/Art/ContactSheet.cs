@@ -27,10 +27,21 @@ public static class ContactSheet
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(atlases, atlas + ".json")));
             var textures = doc.RootElement.GetProperty("pages").EnumerateArray().Select(p => SKBitmap.Decode(Path.Combine(atlases, p.GetProperty("texture").GetString()!))).ToList();
             pages.AddRange(textures);
+            // Names that share one picture share one cell: "first = second ...".
+            var seen = new Dictionary<(int, SKRectI), int>();
             foreach (JsonElement s in doc.RootElement.GetProperty("sprites").EnumerateArray())
             {
-                int x = s.GetProperty("x").GetInt32(), y = s.GetProperty("y").GetInt32();
-                cells.Add((atlas, s.GetProperty("name").GetString()!, textures[s.GetProperty("page").GetInt32()], new SKRectI(x, y, x + s.GetProperty("w").GetInt32(), y + s.GetProperty("h").GetInt32())));
+                int x = s.GetProperty("x").GetInt32(), y = s.GetProperty("y").GetInt32(), page = s.GetProperty("page").GetInt32();
+                var rect = new SKRectI(x, y, x + s.GetProperty("w").GetInt32(), y + s.GetProperty("h").GetInt32());
+                string name = s.GetProperty("name").GetString()!;
+                if (seen.TryGetValue((page, rect), out int at))
+                {
+                    cells[at] = cells[at] with { Name = cells[at].Name + " = " + name };
+                    continue;
+                }
+
+                seen[(page, rect)] = cells.Count;
+                cells.Add((atlas, name, textures[page], rect));
             }
         }
 
@@ -79,7 +90,13 @@ public static class ContactSheet
     private static void DrawName(SKCanvas canvas, string name, float x, float y, float width, SKFont font, SKPaint paint)
     {
         string first = name, second = "";
-        if (font.MeasureText(name) > width)
+        int alias = name.IndexOf(" = ", StringComparison.Ordinal);
+        if (alias > 0)
+        {
+            first = name[..alias];
+            second = name[alias..];
+        }
+        else if (font.MeasureText(name) > width)
         {
             int cut = name.Length;
             while (cut > 1 && font.MeasureText(name[..cut]) > width)
@@ -90,6 +107,11 @@ public static class ContactSheet
 
             first = name[..cut];
             second = name[cut..];
+        }
+
+        while (second.Length > 1 && font.MeasureText(second) > width)
+        {
+            second = second[..^2] + "…";
         }
 
         canvas.DrawText(first, x, y, SKTextAlign.Left, font, paint);

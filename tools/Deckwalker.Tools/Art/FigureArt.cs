@@ -73,6 +73,38 @@ public static class FigureArt
         // The guide who speaks in the tutorials.
         var guide = Look.From(looks.GetProperty("Guide"), "Magic", "Rare", 0, 165);
         yield return Portrait(guide, Mood.Like, 192).Pic("UI_Tys_Tutorial");
+        yield return Illustration(guide).Pic("Tys_Camp");
+        foreach (var (name, open) in new[] { ("Tys_Eye_Open", 1f), ("Tys_Eye_Half", 0.45f), ("Tys_Eye_Closed", 0f) })
+        {
+            yield return EyePatch(guide, open).Pic(name);
+        }
+    }
+
+    /// <summary>The eyes of a figure, open to a fraction, to lay over its face for a blink (centre: the eye line).</summary>
+    public static Svg EyePatch(Look k, float open)
+    {
+        var s = new Svg(96, 40);
+        float cx = 160 + k.FaceX, ey = k.FaceY - 6;
+        s.Begin($"translate({Svg.F(48 - cx)} {Svg.F(20 - ey)})");
+        s.Raw($"<clipPath id=\"eye\"><path d=\"{Svg.Ellipse(cx, k.FaceY - 4, 46, 50)}\"/></clipPath><g clip-path=\"url(#eye)\">");
+        s.Flat(Svg.Rect(cx - 48, ey - 16, 96, 36), k.Skin);
+        s.Raw("</g>");
+        foreach (int side in new[] { -1, 1 })
+        {
+            float ex = cx + (side * 19);
+            if (open <= 0)
+            {
+                s.Stroke($"M{Svg.F(ex - 10)} {Svg.F(ey + 2)}Q{Svg.F(ex)} {Svg.F(ey + 7)} {Svg.F(ex + 10)} {Svg.F(ey + 2)}", Svg.Ink, 4);
+                continue;
+            }
+
+            float ry = 12 * open;
+            s.Ellipse(ex, ey + (12 - ry), 9, ry, "#FFFFFF", 2.5f, shade: false, shine: false);
+            s.Flat(Svg.Ellipse(ex + side, ey + (12 - ry) + 2, 6.5f, Math.Max(ry - 3, 1)), k.Eyes);
+        }
+
+        s.End();
+        return s;
     }
 
     public static Svg Illustration(Look k)
@@ -124,13 +156,15 @@ public static class FigureArt
         float neck = hy + 48;
         float hip = neck + 112;
         string dark = Svg.Tone(k.Main, -0.3f);
+        s.Flat(Svg.Ellipse(cx, H - 8, 72, 8), "#000000", 0.2f);
         Back(s, k, cx, hy, neck, hip);
         HairBack(s, k, cx, hy);
         Legs(s, k, cx, hip);
         Torso(s, k, cx, neck, hip, dark);
         Arms(s, k, cx, neck);
         Ears(s, k, cx, hy, behind: true);
-        s.Ellipse(cx, hy, 48, 52, k.Skin, shine: false);
+        // The face stays flat so that the mood overlays, flat too, match it exactly.
+        s.Ellipse(cx, hy, 48, 52, k.Skin, shade: false, shine: false);
         Ears(s, k, cx, hy, behind: false);
         Face(s, k, mood, cx, cy);
         HairFront(s, k, cx, hy);
@@ -560,7 +594,7 @@ public static class FigureArt
                 break;
             default:
                 s.Shape($"M{Svg.F(cx - 11)} {Svg.F(my - 3)}Q{Svg.F(cx)} {Svg.F(my + 15)} {Svg.F(cx + 11)} {Svg.F(my - 3)}Z", "#C8505A", cx - 11, my - 3, 22, 15, 2.5f, false, false);
-                s.Shape(ChromeArt.HeartPath(cx + 40, cy - 30, 7), "#F06A9A", cx + 30, cy - 37, 20, 16, 2, false, false);
+                s.Shape(ChromeArt.HeartPath(cx + 34, cy + 20, 6), "#F06A9A", cx + 25, cy + 14, 18, 13, 2, false, false);
                 break;
         }
     }

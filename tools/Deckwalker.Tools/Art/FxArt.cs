@@ -40,6 +40,14 @@ public static class FxArt
         s.Glow(64, 64, 60, "#FFFFFF", 0.8f);
         s.Flat(Svg.Star(64, 64, 10, 60, 22), "#FFFFFF", 0.9f);
         yield return s.Pic("FX_Hit", "FX_SkillBurst", "FX_Notice_Gratz");
+        s = new Svg(256, 256);
+        for (int i = 0; i < 12; i++)
+        {
+            s.Begin($"rotate({i * 30} 128 128)").Flat(Svg.Poly(128, 128, 116, 0, 140, 0), "#FFE27A", 0.7f).End();
+        }
+
+        s.Glow(128, 128, 90, "#FFF6C0", 0.8f);
+        yield return s.Pic("FX_Gatcha_SR");
         s = new Svg(128, 128);
         s.Stroke(Svg.Ellipse(64, 64, 54, 54), "#FFFFFF", 8, 0.9f);
         s.Stroke(Svg.Ellipse(64, 64, 46, 46), "#FFFFFF", 3, 0.5f);

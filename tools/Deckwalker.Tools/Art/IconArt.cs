@@ -356,6 +356,19 @@ public static class IconArt
         }
 
         yield return RarityMark("UI_Rarity_CommonPlus", 1, 1);
+        foreach (var (n, c) in new[] { ("UI_Star_On", "#F0C23B"), ("UI_Star_Off", "#4A4660") })
+        {
+            s = new Svg(32, 32);
+            s.Shape(Svg.Star(16, 17, 5, 14, 6), c, 2, 3, 28, 27, 2);
+            yield return s.Pic(n);
+        }
+
+        s = new Svg(44, 44);
+        s.Ellipse(22, 22, 19, 19, "#1E1A2E", 2.5f, false, false).Stroke(Svg.Ellipse(22, 22, 16, 16), "#C9A45C", 3);
+        yield return s.Pic("UI_Badge_Turn");
+        s = new Svg(40, 40);
+        s.Ellipse(20, 20, 16, 16, "#F0C23B", 2.5f).Stroke("M20 11V29M11 20H29", "#FFFFFF", 5);
+        yield return s.Pic("UI_Rarity_Plus");
         yield return RarityMark("UI_Rarity_RarePlus", 3, 3);
 
         foreach (var (n, c, kind) in new[] { ("Monster", "#9AA0A8", 0), ("RareMonster", "#F0C23B", 0), ("BossMonster", "#D9413B", 1), ("Box", "#8A5A33", 2), ("RareBox", "#F0C23B", 2) })
@@ -440,8 +453,11 @@ public static class IconArt
     private static IEnumerable<Pic> Words(ArtContext ctx)
     {
         string fonts = Path.Combine(ctx.Root, "assets", "fonts");
-        yield return Text("Title_Logo", "Deckwalker", Path.Combine(fonts, "DejaVuSans.ttf"), 96, 600, 180, "#F0C23B", "#9E2723", true);
+        yield return Text("Title_Logo", "Deckwalker", Path.Combine(fonts, "DejaVuSans.ttf"), 96, 600, 240, "#F0C23B", "#9E2723", true, LogoBack());
         yield return Text("Logo_Varnhold", "VARNHOLD", Path.Combine(fonts, "DejaVuSans.ttf"), 56, 360, 96, "#F4E3B0", "#27569E", false);
+        yield return Text("UI_Mark_Level", "Lv", Path.Combine(fonts, "DejaVuSans.ttf"), 24, 72, 40, "#FFF6E0", "#27569E", true);
+        yield return Text("UI_Mark_Max", "MAX", Path.Combine(fonts, "DejaVuSans.ttf"), 24, 88, 40, "#FFE27A", "#9E2723", true);
+        yield return Text("UI_Mark_New", "NEW", Path.Combine(fonts, "DejaVuSans.ttf"), 22, 88, 40, "#FFFFFF", "#D9413B", true);
         yield return Text("Logo_Holvane", "holvane", Path.Combine(fonts, "DejaVuSans.ttf"), 56, 360, 96, "#BFF3F0", "#2E7F3A", false);
         foreach (var (lang, text, font) in new[]
         {
@@ -455,7 +471,25 @@ public static class IconArt
     }
 
     /// <summary>Outlined text centred on a transparent picture.</summary>
-    public static Pic Text(string name, string text, string fontFile, float size, int w, int h, string fill, string outline, bool banner)
+    /// <summary>Behind the title: a fan of the four card types and a sword, in the card colours.</summary>
+    private static Pic LogoBack()
+    {
+        var s = new Svg(600, 240);
+        s.Glow(300, 120, 200, "#FFE27A", 0.5f);
+        string[] types = ["Counter", "Heal", "Charge", "Attack"];
+        for (int i = 0; i < 4; i++)
+        {
+            float a = -33 + (i * 22);
+            s.Begin($"rotate({Svg.F(a)} 300 260)");
+            s.Box(262, 10, 76, 106, 10, CardArt.TypeColor(types[i]), 3, true, false);
+            CardArt.Emblem(s, types[i], 300, 60, 0.36f, CardArt.TypeColor(types[i]));
+            s.End();
+        }
+
+        return s.Pic("logo-back");
+    }
+
+    public static Pic Text(string name, string text, string fontFile, float size, int w, int h, string fill, string outline, bool banner, Pic? under = null)
     {
         return new Pic(name, w, h, string.Empty)
         {
@@ -463,11 +497,18 @@ public static class IconArt
             {
                 var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
                 using var premul = new SKBitmap(info);
+                using SKBitmap? back = under == null ? null : ArtAtlas.Render(under);
                 using (var canvas = new SKCanvas(premul))
                 using (var face = SKTypeface.FromFile(fontFile))
                 using (var font = new SKFont(face, size) { Edging = SKFontEdging.Antialias })
                 {
                     canvas.Clear(SKColors.Transparent);
+                    if (back != null)
+                    {
+                        using SKImage img = SKImage.FromBitmap(back);
+                        canvas.DrawImage(img, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest));
+                    }
+
                     float width = font.MeasureText(text);
                     if (width > w - 16)
                     {
@@ -475,11 +516,12 @@ public static class IconArt
                     }
 
                     font.GetFontMetrics(out SKFontMetrics m);
-                    float y = (h / 2f) - ((m.Ascent + m.Descent) / 2f);
+                    float y = (under == null ? h / 2f : h * 0.74f) - ((m.Ascent + m.Descent) / 2f);
                     if (banner)
                     {
-                        using var back = new SKPaint { Color = SKColor.Parse(outline), IsAntialias = true };
-                        canvas.DrawRoundRect(new SKRect(8, h * 0.18f, w - 8, h * 0.82f), 24, 24, back);
+                        using var plate = new SKPaint { Color = SKColor.Parse(outline), IsAntialias = true };
+                        float top = under == null ? h * 0.18f : h * 0.5f, bottom = under == null ? h * 0.82f : h * 0.98f;
+                        canvas.DrawRoundRect(new SKRect(8, top, w - 8, bottom), 24, 24, plate);
                     }
 
                     using var stroke = new SKPaint { Color = SKColor.Parse(banner ? Svg.Ink : outline), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 8, StrokeJoin = SKStrokeJoin.Round };

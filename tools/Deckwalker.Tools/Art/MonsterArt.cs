@@ -70,7 +70,7 @@ public static class MonsterArt
         if (b.Kind == "boss")
         {
             // Bosses wear a dark aura of spikes behind them.
-            s.Shape(Svg.Star(128, 130, 14, 124, 96), Svg.Mix(m, "#1E1A2E", 0.6f), 4, 6, 248, 248, 3, false, false);
+            s.Shape(Svg.Star(128, 130, 14, 124, 96), Svg.Mix(m, "#5A1020", 0.65f), 4, 6, 248, 248, 3, false, false);
         }
 
         switch (b.Family)
