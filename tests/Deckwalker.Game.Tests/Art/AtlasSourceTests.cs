@@ -35,19 +35,10 @@ public sealed class AtlasSourceTests
     [Fact]
     public void A_changed_source_makes_the_atlas_stale()
     {
-        string root = Path.Combine(Path.GetTempPath(), "dw-art-" + Guid.NewGuid().ToString("N"));
+        string root = TempRoot();
         try
         {
-            foreach (string rel in new[] { "assets/art/fx", "assets/atlases", "assets/tables", "tools/Deckwalker.Tools/Art" })
-            {
-                Directory.CreateDirectory(Path.Combine(root, rel));
-            }
-
-            foreach (string f in Directory.GetFiles(Path.Combine(TestAssets.RepoRoot, "tools", "Deckwalker.Tools", "Art"), "*.cs"))
-            {
-                File.Copy(f, Path.Combine(root, "tools", "Deckwalker.Tools", "Art", Path.GetFileName(f)));
-            }
-
+            Directory.CreateDirectory(Path.Combine(root, "assets", "art", "fx"));
             File.WriteAllText(Path.Combine(root, "assets", "art", "fx", "extra.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"/>");
             ArtBuild.Build(root, "fx", Path.Combine(root, "assets", "atlases"));
             Assert.Null(ArtBuild.Stale(root, "fx"));
@@ -57,6 +48,48 @@ public sealed class AtlasSourceTests
         finally
         {
             Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Price", "81", false)] // the art does not read prices: a balance edit needs no rebuild
+    [InlineData("Grade", "9", true)]   // the grade sets the icon's backing and pips
+    public void Only_table_cells_the_art_reads_make_it_stale(string column, string value, bool stale)
+    {
+        string root = TempRoot();
+        try
+        {
+            foreach (string dir in new[] { "tables", "fonts", Path.Combine("art", "icons") })
+            {
+                CopyDir(Path.Combine(TestAssets.Root, dir), Path.Combine(root, "assets", dir));
+            }
+
+            File.Copy(Path.Combine(TestAssets.Root, "atlases", "icons.json"), Path.Combine(root, "assets", "atlases", "icons.json"));
+            string items = Path.Combine(root, "assets", "tables", "items.json");
+            var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(items))!;
+            table["Item_Food_1"]![column] = value;
+            File.WriteAllText(items, table.ToJsonString());
+            Assert.Equal(stale, ArtBuild.Stale(root, "icons") != null);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    private static string TempRoot()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "dw-art-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "assets", "atlases"));
+        return root;
+    }
+
+    private static void CopyDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string f in Directory.GetFiles(from))
+        {
+            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         }
     }
 }

@@ -9,8 +9,8 @@ namespace Deckwalker.Tools.Art;
 
 /// <summary>
 /// Packs pictures into pages of at most 2048 x 2048 and writes &lt;atlas&gt;.png, &lt;atlas&gt;_1.png, ...
-/// with one JSON index. The index records the build's inputs and their hash, so a check can tell
-/// a stale atlas without rebuilding it. Same inputs, same bytes.
+/// with one JSON index. The index records a hash of the pictures' sources, so a check can tell
+/// a stale atlas without rasterising it again. Same sources, same bytes.
 /// </summary>
 public static class ArtAtlas
 {
@@ -18,36 +18,29 @@ public static class ArtAtlas
     public const int MaxPage = 2048;
 
     /// <summary>Bumped whenever the packer or the index format changes meaning.</summary>
-    public const string Version = "art-3";
+    public const string Version = "art-4";
 
     public sealed record Placed(string Name, int Page, SKRectI Rect);
 
     private sealed record SpriteEntry(string Name, int X, int Y, int W, int H, int[] Border, int Page);
 
-    /// <summary>The inputs of an atlas: its art folder, the generator's code and the tables it reads (relative to the root).</summary>
-    public static List<string> Inputs(string root, string atlas, IEnumerable<string> tables)
-    {
-        var list = new List<string>();
-        string art = Path.Combine(root, "assets", "art", atlas);
-        if (Directory.Exists(art))
-        {
-            list.AddRange(Directory.GetFiles(art, "*", SearchOption.AllDirectories));
-        }
-
-        list.AddRange(Directory.GetFiles(Path.Combine(root, "tools", "Deckwalker.Tools", "Art"), "*.cs"));
-        list.AddRange(tables.Select(t => Path.Combine(root, "assets", "tables", t + ".json")));
-        return list.Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Distinct().Order(StringComparer.Ordinal).ToList();
-    }
-
-    /// <summary>Hash of the inputs' paths and bytes with the packer version; the same as the checks compute.</summary>
-    public static string Hash(string root, IEnumerable<string> inputs)
+    /// <summary>
+    /// Hash of what the pictures are made from: every picture's names, size and SVG text (or text
+    /// recipe), the slice borders and the packer version. A table edit the art does not read (a price)
+    /// leaves it alone; any change that would draw differently changes it.
+    /// </summary>
+    public static string Hash(IEnumerable<Pic> pics, IReadOnlyDictionary<string, int[]> slices)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(Encoding.UTF8.GetBytes(Version + "\n"));
-        foreach (string rel in inputs)
+        foreach (Pic p in pics.OrderBy(p => p.Name, StringComparer.Ordinal))
         {
-            sha.AppendData(Encoding.UTF8.GetBytes(rel + "\n"));
-            sha.AppendData(SHA256.HashData(File.ReadAllBytes(Path.Combine(root, rel))));
+            sha.AppendData(Encoding.UTF8.GetBytes($"{p.Name}|{string.Join(",", p.Aliases ?? [])}|{p.Width}x{p.Height}\n{p.Svg}\n"));
+        }
+
+        foreach (var (name, b) in slices.OrderBy(s => s.Key, StringComparer.Ordinal))
+        {
+            sha.AppendData(Encoding.UTF8.GetBytes($"{name}:{string.Join(",", b)}\n"));
         }
 
         return Convert.ToHexStringLower(sha.GetHashAndReset());
@@ -133,7 +126,7 @@ public static class ArtAtlas
     public static string PageTexture(string atlas, int page) => page == 0 ? atlas + ".png" : $"{atlas}_{page}.png";
 
     /// <summary>Renders, packs and writes an atlas; returns the page count.</summary>
-    public static int Write(string root, string atlas, IReadOnlyList<Pic> pics, IReadOnlyDictionary<string, int[]> slices, IReadOnlyList<string> inputs, string outDir)
+    public static int Write(string atlas, IReadOnlyList<Pic> pics, IReadOnlyDictionary<string, int[]> slices, string outDir)
     {
         var dup = pics.SelectMany(p => (p.Aliases ?? []).Prepend(p.Name)).GroupBy(n => n, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
         if (dup != null)
@@ -188,8 +181,7 @@ public static class ArtAtlas
                 width = pages[0].W,
                 height = pages[0].H,
                 pages = pages.Select((p, i) => new { texture = PageTexture(atlas, i), width = p.W, height = p.H }),
-                source = Hash(root, inputs),
-                inputs,
+                source = Hash(pics, slices),
                 generated = pics.SelectMany(p => (p.Aliases ?? []).Prepend(p.Name)).Order(StringComparer.Ordinal),
                 sprites = sprites.OrderBy(s => s.Name, StringComparer.Ordinal),
             };

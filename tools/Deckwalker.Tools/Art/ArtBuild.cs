@@ -11,48 +11,27 @@ namespace Deckwalker.Tools.Art;
 /// </summary>
 public static class ArtBuild
 {
-    /// <summary>The generated areas and the game tables each one reads.</summary>
-    private static readonly Dictionary<string, (string[] Tables, Func<ArtContext, IEnumerable<Pic>> Make)> Areas = new(StringComparer.Ordinal)
+    /// <summary>The generated areas: each reads its own parameter files and the game tables it needs.</summary>
+    private static readonly Dictionary<string, Func<ArtContext, IEnumerable<Pic>>> Areas = new(StringComparer.Ordinal)
     {
-        ["ui"] = ([], _ => ChromeArt.All()),
-        ["characters"] = (["partners", "jobs"], FigureArt.All),
-        ["icons"] = (["items", "activeskills", "passiveskills", "partnerskills"], IconArt.All),
-        ["cards"] = (["cardpacks"], CardArt.All),
-        ["fx"] = ([], FxArt.All),
-        ["backgrounds"] = ([], SceneryArt.All),
-        ["monsters"] = (["enemies", "bossmonsters", "bossmonsterschallenge", "raremonsters", "raremonsterschallenge"], MonsterArt.All),
+        ["ui"] = _ => ChromeArt.All(),
+        ["characters"] = FigureArt.All,
+        ["icons"] = IconArt.All,
+        ["cards"] = CardArt.All,
+        ["fx"] = FxArt.All,
+        ["backgrounds"] = SceneryArt.All,
+        ["monsters"] = MonsterArt.All,
     };
 
     public static IEnumerable<string> AreaNames => Areas.Keys;
 
     public static int Build(string root, string atlas, string outDir)
     {
-        string dir = Path.Combine(root, "assets", "art", atlas);
-        var ctx = new ArtContext(root, dir);
-        var pics = new List<Pic>();
-        foreach (string file in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
-        {
-            pics.Add(FromFile(file));
-        }
-
-        string[] tables = [];
-        if (Areas.TryGetValue(atlas, out var area))
-        {
-            pics.AddRange(area.Make(ctx));
-            tables = area.Tables;
-        }
-
-        Dictionary<string, int[]> slices = new(StringComparer.Ordinal);
-        string slicesFile = Path.Combine(dir, "slices.json");
-        if (File.Exists(slicesFile))
-        {
-            slices = JsonSerializer.Deserialize<Dictionary<string, int[]>>(File.ReadAllText(slicesFile)) ?? slices;
-        }
-
-        return ArtAtlas.Write(root, atlas, pics, slices, ArtAtlas.Inputs(root, atlas, tables), outDir);
+        var (pics, slices) = Collect(root, atlas);
+        return ArtAtlas.Write(atlas, pics, slices, outDir);
     }
 
-    /// <summary>Null when the committed index was built from the current inputs, else why not.</summary>
+    /// <summary>Null when the committed index was built from what the sources make now, else why not.</summary>
     public static string? Stale(string root, string atlas)
     {
         string index = Path.Combine(root, "assets", "atlases", atlas + ".json");
@@ -62,10 +41,33 @@ public static class ArtBuild
         }
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(index));
-        string[] tables = Areas.TryGetValue(atlas, out var area) ? area.Tables : [];
-        List<string> inputs = ArtAtlas.Inputs(root, atlas, tables);
-        string hash = ArtAtlas.Hash(root, inputs);
-        return doc.RootElement.TryGetProperty("source", out JsonElement s) && s.GetString() == hash ? null : "sources changed since the last build";
+        var (pics, slices) = Collect(root, atlas);
+        return doc.RootElement.TryGetProperty("source", out JsonElement s) && s.GetString() == ArtAtlas.Hash(pics, slices) ? null : "sources changed since the last build";
+    }
+
+    /// <summary>The area's pictures (its SVG files and its generator's) and slice borders, not yet drawn.</summary>
+    public static (List<Pic> Pics, Dictionary<string, int[]> Slices) Collect(string root, string atlas)
+    {
+        string dir = Path.Combine(root, "assets", "art", atlas);
+        var pics = new List<Pic>();
+        foreach (string file in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
+        {
+            pics.Add(FromFile(file));
+        }
+
+        if (Areas.TryGetValue(atlas, out var make))
+        {
+            pics.AddRange(make(new ArtContext(root, dir)));
+        }
+
+        Dictionary<string, int[]> slices = new(StringComparer.Ordinal);
+        string slicesFile = Path.Combine(dir, "slices.json");
+        if (File.Exists(slicesFile))
+        {
+            slices = JsonSerializer.Deserialize<Dictionary<string, int[]>>(File.ReadAllText(slicesFile)) ?? slices;
+        }
+
+        return (pics, slices);
     }
 
     private static Pic FromFile(string file)

@@ -491,7 +491,9 @@ public static class IconArt
 
     public static Pic Text(string name, string text, string fontFile, float size, int w, int h, string fill, string outline, bool banner, Pic? under = null)
     {
-        return new Pic(name, w, h, string.Empty)
+        // The recipe stands in for SVG text, so the source hash sees a changed word or colour.
+        string recipe = string.Join("|", "text", text, Path.GetFileName(fontFile), Svg.F(size), fill, outline, banner, under?.Svg ?? "");
+        return new Pic(name, w, h, recipe)
         {
             Raster = () =>
             {
