@@ -17,6 +17,7 @@ public static class ArtBuild
         ["ui"] = _ => ChromeArt.All(),
         ["characters"] = FigureArt.All,
         ["icons"] = IconArt.All,
+        ["title"] = IconArt.Title,
         ["cards"] = CardArt.All,
         ["fx"] = FxArt.All,
         ["backgrounds"] = SceneryArt.All,

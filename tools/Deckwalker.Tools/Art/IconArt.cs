@@ -453,7 +453,6 @@ public static class IconArt
     private static IEnumerable<Pic> Words(ArtContext ctx)
     {
         string fonts = Path.Combine(ctx.Root, "assets", "fonts");
-        yield return Text("Title_Logo", "Deckwalker", Path.Combine(fonts, "DejaVuSans.ttf"), 96, 600, 240, "#F0C23B", "#9E2723", true, LogoBack());
         yield return Text("Logo_Varnhold", "VARNHOLD", Path.Combine(fonts, "DejaVuSans.ttf"), 56, 360, 96, "#F4E3B0", "#27569E", false);
         yield return Text("UI_Mark_Level", "Lv", Path.Combine(fonts, "DejaVuSans.ttf"), 24, 72, 40, "#FFF6E0", "#27569E", true);
         yield return Text("UI_Mark_Max", "MAX", Path.Combine(fonts, "DejaVuSans.ttf"), 24, 88, 40, "#FFE27A", "#9E2723", true);
@@ -471,22 +470,22 @@ public static class IconArt
     }
 
     /// <summary>Outlined text centred on a transparent picture.</summary>
-    /// <summary>Behind the title: a fan of the four card types and a sword, in the card colours.</summary>
-    private static Pic LogoBack()
+    /// <summary>The title atlas: the game's name on a fan of the four card types, as the title screen lays it out (360 x 240).</summary>
+    public static IEnumerable<Pic> Title(ArtContext ctx)
     {
-        var s = new Svg(600, 240);
-        s.Glow(300, 120, 200, "#FFE27A", 0.5f);
+        var s = new Svg(360, 240);
+        s.Glow(180, 110, 150, "#FFE27A", 0.5f);
         string[] types = ["Counter", "Heal", "Charge", "Attack"];
         for (int i = 0; i < 4; i++)
         {
-            float a = -33 + (i * 22);
-            s.Begin($"rotate({Svg.F(a)} 300 260)");
-            s.Box(262, 10, 76, 106, 10, CardArt.TypeColor(types[i]), 3, true, false);
-            CardArt.Emblem(s, types[i], 300, 60, 0.36f, CardArt.TypeColor(types[i]));
+            float a = -36 + (i * 24);
+            s.Begin($"rotate({Svg.F(a)} 180 250)");
+            s.Box(144, 12, 72, 100, 10, CardArt.TypeColor(types[i]), 3, true, false);
+            CardArt.Emblem(s, types[i], 180, 60, 0.34f, CardArt.TypeColor(types[i]));
             s.End();
         }
 
-        return s.Pic("logo-back");
+        yield return Text("Title_Logo", "Deckwalker", Path.Combine(ctx.Root, "assets", "fonts", "DejaVuSans.ttf"), 60, 360, 240, "#F0C23B", "#9E2723", true, s.Pic("title-back"));
     }
 
     public static Pic Text(string name, string text, string fontFile, float size, int w, int h, string fill, string outline, bool banner, Pic? under = null)
