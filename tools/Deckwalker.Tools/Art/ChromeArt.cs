@@ -67,7 +67,7 @@ public static class ChromeArt
         yield return Toggle("toggle_off", false);
         yield return Divider();
         yield return Flat("white", 8, 8, "#FFFFFF");
-        foreach (Pic p in Controls())
+        foreach (Pic p in Controls().Concat(HudArt.All()))
         {
             yield return p;
         }

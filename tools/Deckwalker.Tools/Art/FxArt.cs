@@ -11,18 +11,18 @@ public static class FxArt
     {
         var s = new Svg(128, 128);
         s.Glow(64, 64, 64, "#FFFFFF");
-        yield return s.Pic("FX_Glow", "FX_Flash", "FX_SkillReady", "FX_Activate_Partner");
+        yield return s.Pic("FX_Glow", "FX_Flash", "FX_SkillReady", "FX_Activate_Partner", "FX_SoftGlow", "FX_Aura");
         s = new Svg(32, 32);
         s.Glow(16, 16, 16, "#FFFFFF");
         yield return s.Pic("FX_Particle_Soft");
         s = new Svg(48, 48);
         s.Glow(24, 24, 20, "#FFF6C0", 0.7f);
         s.Flat(Svg.Star(24, 24, 4, 22, 4), "#FFFFFF");
-        yield return s.Pic("FX_Particle_Star", "FX_Spark");
+        yield return s.Pic("FX_Particle_Star", "FX_Spark", "Cutin_Spark1", "Message_Glitter");
         s = new Svg(48, 48);
         s.Glow(24, 24, 22, "#9FFFB0", 0.8f);
         s.Flat(Svg.Star(24, 24, 4, 18, 5), "#E8FFF0");
-        yield return s.Pic("FX_Heal_Sparkle");
+        yield return s.Pic("FX_Heal_Sparkle", "Cutin_Spark2");
         s = new Svg(256, 64);
         s.Flat("M0 40Q128 -8 256 24Q128 18 0 40Z", "#FFFFFF");
         s.Flat("M20 44Q128 6 240 26Q128 30 20 44Z", "#BFE8FF", 0.6f);
@@ -35,11 +35,11 @@ public static class FxArt
             s.End();
         }
 
-        yield return s.Pic("FX_Slash_Cross");
+        yield return s.Pic("FX_Slash_Cross", "FX_PartnerSlash");
         s = new Svg(128, 128);
         s.Glow(64, 64, 60, "#FFFFFF", 0.8f);
         s.Flat(Svg.Star(64, 64, 10, 60, 22), "#FFFFFF", 0.9f);
-        yield return s.Pic("FX_Hit", "FX_SkillBurst", "FX_Notice_Gratz");
+        yield return s.Pic("FX_Hit", "FX_SkillBurst", "FX_Notice_Gratz", "FX_Burst");
         s = new Svg(256, 256);
         for (int i = 0; i < 12; i++)
         {
@@ -60,7 +60,7 @@ public static class FxArt
         s.Glow(64, 64, 64, "#4FA3F0", 0.5f);
         s.Shape("M24 20H104V60Q104 100 64 118Q24 100 24 60Z", "#4FA3F0", 24, 20, 80, 98, 3);
         s.Stroke("M34 30H94V60Q94 92 64 106", "#BFE8FF", 4, 0.8f);
-        yield return s.Pic("FX_Guard_Shield");
+        yield return s.Pic("FX_Guard_Shield", "FX_GuardImpact");
         s = new Svg(96, 96);
         foreach (var (x, y, r) in new[] { (24f, 24f, 0f), (70f, 20f, 40f), (20f, 70f, 100f), (72f, 70f, 200f), (48f, 48f, 300f) })
         {
@@ -69,7 +69,7 @@ public static class FxArt
             s.End();
         }
 
-        yield return s.Pic("FX_Guard_Shard", "FX_BreakGuard");
+        yield return s.Pic("FX_Guard_Shard", "FX_BreakGuard", "FX_GuardShard");
         s = new Svg(128, 64);
         for (int i = 0; i < 3; i++)
         {
@@ -78,13 +78,19 @@ public static class FxArt
         }
 
         yield return s.Pic("FX_Stun", "FX_Stun_Star");
+        s = new Svg(40, 38);
+        s.Shape(Svg.Star(20, 20, 5, 18, 8), "#FFE27A", 2, 2, 36, 34, 2.5f, false, false);
+        yield return s.Pic("FX_StunStar");
         s = new Svg(128, 128);
         foreach (var (x, y, r) in new[] { (44f, 70f, 34f), (84f, 64f, 38f), (64f, 40f, 30f), (60f, 86f, 30f) })
         {
             s.Glow(x, y, r * 1.3f, "#E8E4F0", 0.9f);
         }
 
-        yield return s.Pic("FX_Smoke", "FX_Monster_Vanish", "FX_Box_Miss");
+        yield return s.Pic("FX_Smoke", "FX_Monster_Vanish", "FX_Box_Miss", "FX_Vanish");
+        s = new Svg(160, 40);
+        s.Flat(Svg.Ellipse(80, 20, 76, 16), "#000000", 0.35f);
+        yield return s.Pic("Enemy_Shadow");
         s = new Svg(360, 640);
         s.Raw("<radialGradient id=\"v\" cx=\"180\" cy=\"320\" r=\"380\" gradientUnits=\"userSpaceOnUse\"><stop offset=\"0.55\" stop-color=\"#D9413B\" stop-opacity=\"0\"/><stop offset=\"1\" stop-color=\"#9E0E0E\" stop-opacity=\"0.85\"/></radialGradient><rect width=\"360\" height=\"640\" fill=\"url(#v)\"/>");
         yield return s.Pic("FX_BG_Boss");

@@ -343,11 +343,47 @@ public static class IconArt
         s.Shape(ChromeArt.HeartPath(24, 26, 19), "#E0306A", 4, 6, 40, 38);
         s.Shape(ChromeArt.HeartPath(24, 26, 9), "#FFFFFF", 14, 16, 20, 18, 0, false, false);
         yield return s.Pic("UI_SkillNameIcon_Love");
-        // The affection hearts of the portraits: empty, pink, red, and gold for a limit break.
+        // The affection gauge's background by stage: a bar with its heart at the left end (sliced),
+        // grey, pink, red, and gold for a limit break.
         foreach (var (n, c) in new[] { ("Normal", "#B8BCC8"), ("Like", "#F6A0C0"), ("Love", "#E0306A"), ("LB", "#F0C23B") })
         {
-            yield return ChromeArt.Heart("Portrait_Heart_" + n, 40, c, 2.5f);
+            s = new Svg(120, 24);
+            s.Box(10, 4, 108, 16, 8, Svg.Mix(c, "#1E1A2E", 0.7f), 2.5f, false, false);
+            s.Stroke(Svg.Rect(12, 6, 104, 12, 6), c, 1.5f, 0.7f);
+            s.Shape(ChromeArt.HeartPath(12, 12, 10), c, 1, 2, 22, 20, 2.5f, true, false);
+            yield return s.Pic("Portrait_Heart_" + n);
         }
+
+        foreach (var (n, c) in new[] { ("Status_Gold", "#F2C14E"), ("Status_Crystal", "#4FE0E8") })
+        {
+            s = new Svg(32, 32);
+            if (n == "Status_Gold")
+            {
+                s.Ellipse(16, 16, 13, 13, c, 2.5f).Stroke(Svg.Ellipse(16, 16, 8, 8), "#B8862E", 2);
+            }
+            else
+            {
+                s.Shape(Svg.Poly(16, 2, 28, 12, 16, 30, 4, 12), c, 4, 2, 24, 28, 2.5f);
+            }
+
+            yield return s.Pic(n);
+        }
+
+        foreach (var (n, size) in new[] { ("Status_Stun", 64), ("Enemy_Stun", 80) })
+        {
+            s = new Svg(size, size);
+            float k = size / 64f;
+            s.Begin($"scale({Svg.F(k)})");
+            s.Stroke("M10 38Q32 14 54 38Q32 56 12 40", "#FFE27A", 4);
+            s.Shape(Svg.Star(16, 18, 5, 9, 4), "#FFE27A", 7, 9, 18, 18, 2, false, false).Shape(Svg.Star(48, 18, 5, 9, 4), "#FFE27A", 39, 9, 18, 18, 2, false, false);
+            s.End();
+            yield return s.Pic(n);
+        }
+
+        s = new Svg(80, 80);
+        s.Shape(Svg.Star(40, 40, 12, 36, 24), "#D9413B", 4, 4, 72, 72, 3);
+        s.Box(35, 18, 10, 30, 4, "#FFFFFF", 2, false, false).Ellipse(40, 58, 6, 6, "#FFFFFF", 2, false, false);
+        yield return s.Pic("Message_Surprise");
 
         foreach (var (n, tier, gems) in new[] { ("Normal", 0, 0), ("Rare", 2, 2), ("SuperRare", 4, 5) })
         {
