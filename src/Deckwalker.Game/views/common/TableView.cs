@@ -83,10 +83,20 @@ public sealed class TableView
     /// <summary>The view list under the key as a list (an absent or wrong value is an empty list).</summary>
     public static IList ListOf(Hashtable? table, string key) => table?[key] as IList ?? Array.Empty<object>();
 
+    /// <summary>True when the game holds a template of that name.</summary>
+    public static bool TemplateExists(string template) => Runtime.Current.Resources.Exists("templates/" + template + ".json");
+
     /// <summary>Makes the rows of a view list; a recycled table first destroys the rows of the last one.</summary>
     public void Create(IList list)
     {
         entries = list;
+        if (list.Count > 0 && !TemplateExists(Template))
+        {
+            // A row whose view is not in the game yet: the table stays empty and says so.
+            Log.Warning($"{owner.GameObject.Path}: no row template '{Template}'; the table shows no rows");
+            return;
+        }
+
         ZZGUIModifierScrollList? scroll = ListName == null ? null : owner.GetScrollList(ListName);
         suffixFormat = Suffix(0, list.Count)[1..];
         int make = list.Count;
