@@ -118,6 +118,24 @@ public sealed class TitleScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_start_of_a_continuing_game_pinned_as_a_timeline()
+    {
+        Saved(r => Continuing(r, GameMode.GM_Dungeon));
+        world.Load("TitleScene");
+        world.Seconds(5);
+        double start = world.Now;
+        world.Call("OnClickStart");
+        world.Seconds(1.2);
+
+        Assert.Equal(
+        [
+            "0.00 msg ShowFadeIn {color=RGBA(0, 0, 0, 1),duration=1,isDeactive=false}",
+            "1.10 load DungeonScene",
+        ],
+            world.Journal.Since(start, "msg", "load").Take(2));
+    }
+
+    [Fact]
     public void The_logos_fade_and_the_start_button_comes_with_the_music()
     {
         Saved(r => Continuing(r, GameMode.GM_CampMain));
