@@ -94,4 +94,13 @@ public sealed class CancelStackTests : IDisposable
         Assert.True(world.Runtime.QuitRequested);
         Assert.Null(world.Root.popUpCancelFunc);
     }
+
+    [Fact]
+    public void Going_to_the_background_and_back_only_writes_log_lines()
+    {
+        world.Runtime.Focus(false);
+        world.Runtime.Focus(true);
+        Assert.Equal(["go to Background", "go to Foreground"], world.Lines.Where(l => l.StartsWith("go to ", StringComparison.Ordinal)));
+        Assert.False(world.Runtime.Prefs.HasKey("GameSaveData"));
+    }
 }
