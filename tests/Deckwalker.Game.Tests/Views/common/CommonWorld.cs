@@ -11,12 +11,31 @@ namespace Deckwalker.Game.Tests.Views.Common;
 public sealed class CommonWorld : SceneWorld
 {
     public CommonWorld()
-        : base(new SceneWorldSetup { Shipped = true, Tables = true })
+        : this(new SceneWorldSetup { Shipped = true, Tables = true })
+    {
+    }
+
+    public CommonWorld(SceneWorldSetup setup)
+        : base(setup)
     {
         GameStartup.Start(Runtime);
         ZZDP_Game.Instance = new ZZDP_Game();
         ZZDP_Game.Instance.Init();
     }
+
+    /// <summary>
+    /// A world over a copy of the shipped assets that holds of the scenes only these (the shipped
+    /// files as they are, the sounds left out): for a game whose saved scene this build lacks.
+    /// </summary>
+    public static CommonWorld WithScenesOnly(params string[] scenes) => new(new SceneWorldSetup
+    {
+        Tables = true,
+        Scenes = scenes,
+        Copy = Directory.EnumerateFiles(TestAssets.Root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(TestAssets.Root, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("scenes/", StringComparison.Ordinal) && !f.StartsWith("audio/", StringComparison.Ordinal) && !f.StartsWith("art/", StringComparison.Ordinal))
+            .ToArray(),
+    });
 
     /// <summary>The error lines other than art the atlases do not have yet (the art's own test names those).</summary>
     public string[] ErrorsBesidesArt => Errors.Where(e => !e.StartsWith("sprite not found", StringComparison.Ordinal) && !e.StartsWith("not found atlas", StringComparison.Ordinal)).ToArray();
