@@ -162,7 +162,12 @@ public sealed class TitleScreenTests : IDisposable
         Saved(r => Continuing(r, GameMode.GM_Dungeon));
         world.Load("TitleScene");
         int loads = 0;
-        world.Runtime.Scenes.SceneLoaded += _ => loads++;
+        bool blockedOnArrival = true;
+        world.Runtime.Scenes.SceneLoaded += _ =>
+        {
+            loads++;
+            blockedOnArrival = ZZScene_Common.isTouchBlock;
+        };
         Title.OnClickStart();
         world.Host.Seconds(0.5);
         Title.OnClickStart();
@@ -170,7 +175,7 @@ public sealed class TitleScreenTests : IDisposable
 
         Assert.Equal(1, loads);
         Assert.Equal("DungeonScene", world.Runtime.Scenes.ActiveSceneName);
-        Assert.False(ZZScene_Common.isTouchBlock);
+        Assert.False(blockedOnArrival, "a continuing game lifts the back-key block as it leaves the title");
     }
 
     [Theory]
