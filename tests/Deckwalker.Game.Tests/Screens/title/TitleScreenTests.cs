@@ -35,6 +35,12 @@ public sealed class TitleScreenTests : IDisposable
         root.currentLanguage = GameDefine.LanguageName.English;
         root.player!.gameFlag.Add(ZZScene_Title.FirstStartFlag);
         root.mode = mode;
+        if (mode == GameMode.GM_Dungeon)
+        {
+            // A game saved in the dungeon was saved during a run.
+            root.dungeon!.ProcessWaypoint();
+            root.dungeon.PrepareDungeon();
+        }
     }
 
     // autoLogIn, already signed in, the sign-in's answer -> asked, saved, autoLogIn after, backend logins.
