@@ -23,6 +23,9 @@ public sealed class GameServiceSettings
     public string AdUnitLoginBonus { get; init; } = "";
     public string AdUnitGameResult { get; init; } = "";
 
+    /// <summary>How the offline rewarded-ad stand-in answers: Normal, NoFill, CannotShow, ShowError or RewardAfterClose.</summary>
+    public string RewardedAdTestMode { get; init; } = "Normal";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -51,6 +54,7 @@ public sealed class GameServiceSettings
             AdUnitEtc = read.AdUnitEtc ?? "",
             AdUnitLoginBonus = read.AdUnitLoginBonus ?? "",
             AdUnitGameResult = read.AdUnitGameResult ?? "",
+            RewardedAdTestMode = read.RewardedAdTestMode ?? "Normal",
         };
     }
 
