@@ -23,8 +23,8 @@ public sealed class GameServiceSettings
     public string AdUnitLoginBonus { get; init; } = "";
     public string AdUnitGameResult { get; init; } = "";
 
-    /// <summary>How the offline rewarded-ad stand-in answers: Normal, NoFill, CannotShow, ShowError or RewardAfterClose.</summary>
-    public string RewardedAdTestMode { get; init; } = "Normal";
+    /// <summary>How the offline rewarded-ad stand-in answers: NoFill, CannotShow, ShowError, RewardAfterClose, or (empty) Normal.</summary>
+    public string RewardedAdTestMode { get; init; } = "";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -54,7 +54,7 @@ public sealed class GameServiceSettings
             AdUnitEtc = read.AdUnitEtc ?? "",
             AdUnitLoginBonus = read.AdUnitLoginBonus ?? "",
             AdUnitGameResult = read.AdUnitGameResult ?? "",
-            RewardedAdTestMode = read.RewardedAdTestMode ?? "Normal",
+            RewardedAdTestMode = read.RewardedAdTestMode ?? "",
         };
     }
 
