@@ -34,6 +34,11 @@ public static class GameStartup
             LocalGameService.Install(runtime);
         }
 
+        if (runtime.GetService<IAchievementsScreen>() is null)
+        {
+            LocalAchievementsScreen.Install(runtime);
+        }
+
         _ = ZZSoundManager.Instance;
         _ = ZZLocalizationManager.Instance;
     }

@@ -111,8 +111,14 @@ public class ZZScene_Camp : ZZScene
         ZZSoundManager.Instance.StopEffect();
         Sound("SE_UI_MenuSelect");
 
-        // The offline profile is always signed in and has no achievements screen of its own yet.
-        CanOpen("AchievementScene");
+        if (Runtime.Current.GetService<IGameService>()?.IsSignedIn == true)
+        {
+            Runtime.Current.GetService<IAchievementsScreen>()?.ShowAchievementsUI();
+            return;
+        }
+
+        // The offline profile is always signed in; a service without one has no sign-in to offer here.
+        Log.Info("achievements: not signed in");
     }
 
     [Handler]

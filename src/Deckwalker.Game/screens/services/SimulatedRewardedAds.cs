@@ -17,10 +17,6 @@ public sealed class SimulatedRewardedAds : IRewardedAdNetwork, IFrameSystem, IIn
     public const float CountdownSeconds = 3f;
     public const string OverlayName = "AdOverlay";
 
-    // The close button's rectangle in design space (centre 360, 1000; 280 x 88).
-    private static readonly Vector2 CloseCentre = new(360, 1000);
-    private static readonly Vector2 CloseSize = new(280, 88);
-
     private readonly Runtime runtime;
     private readonly List<(double Due, Action Call)> timed = [];
     private SimulatedRewardedAd? showing;
@@ -97,11 +93,8 @@ public sealed class SimulatedRewardedAds : IRewardedAdNetwork, IFrameSystem, IIn
             return;
         }
 
-        if (e.Kind == InputKind.Back)
-        {
-            showing.UserClosed();
-        }
-        else if (e.Kind == InputKind.PointerUp && showing.CanClose && Inside(e.Position))
+        // The back key closes the ad at any time (without the reward before the countdown's end).
+        if (e.Kind == InputKind.Back || (showing.CanClose && ServiceOverlay.IsClose(e)))
         {
             showing.UserClosed();
         }
@@ -142,45 +135,12 @@ public sealed class SimulatedRewardedAds : IRewardedAdNetwork, IFrameSystem, IIn
         Overlay = null;
     }
 
-    private static bool Inside(Vector2 at)
-        => MathF.Abs(at.X - CloseCentre.X) <= CloseSize.X / 2 && MathF.Abs(at.Y - CloseCentre.Y) <= CloseSize.Y / 2;
-
-    private GameObject BuildOverlay()
+    private static GameObject BuildOverlay()
     {
-        var root = new GameObject(OverlayName);
-        root.Transform.LocalPosition = new Vector3(360, 640, 0);
-        root.AddComponent<Panel>().Depth = 100000;
-        Sprite shade = root.AddComponent<Sprite>();
-        shade.Set("ui", "white");
-        shade.Size = new Vector2(720, 1280);
-        shade.Color = new Color(0.05f, 0.05f, 0.08f, 0.96f);
-        root.AddComponent<Collider>();
-
-        Text(root, "Label - Title", new Vector3(0, -120, 0), "Advertisement", 56);
-        Text(root, "Label - Countdown", new Vector3(0, 0, 0), "", 96);
-
-        var close = new GameObject("Button - Close");
-        close.SetParent(root, worldPositionStays: false);
-        close.Transform.LocalPosition = new Vector3(CloseCentre.X - 360, CloseCentre.Y - 640, 0);
-        Sprite face = close.AddComponent<Sprite>();
-        face.Set("ui", "button_normal");
-        face.Type = SpriteType.Sliced;
-        face.Size = CloseSize;
-        Text(close, "Label - Close", Vector3.Zero, "Close", 36);
-        close.SetActive(false);
-
-        GameObject.DontDestroyOnLoad(root);
+        GameObject root = ServiceOverlay.Build(OverlayName, "Advertisement");
+        root.Find("Label - Title")!.Transform.LocalPosition = new Vector3(0, -120, 0);
+        ServiceOverlay.Text(root, "Label - Countdown", Vector3.Zero, "", 96);
+        root.Find("Button - Close")!.SetActive(false);
         return root;
-    }
-
-    private static void Text(GameObject parent, string name, Vector3 at, string text, int size)
-    {
-        var obj = new GameObject(name);
-        obj.SetParent(parent, worldPositionStays: false);
-        obj.Transform.LocalPosition = at;
-        Label label = obj.AddComponent<Label>();
-        label.FontSize = size;
-        label.Text = text;
-        label.Outline = true;
     }
 }

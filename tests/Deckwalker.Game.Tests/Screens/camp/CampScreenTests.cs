@@ -9,38 +9,17 @@ namespace Deckwalker.Game.Tests.Screens.Camp;
 [Collection("Game statics")]
 public sealed class CampScreenTests : IDisposable
 {
-    private readonly HeadlessHost host;
-    private readonly NullAudioDevice audio;
+    private readonly ScreenHost world = new();
 
-    public CampScreenTests()
-    {
-        Reset();
-        ZZLocalizationManager.SystemLanguage = () => "English";
-        host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsDir = TestAssets.Root,
-            LogToConsole = false,
-            Seed = 2,
-            ComponentAssemblies = [typeof(GameStartup).Assembly],
-        });
-        audio = new NullAudioDevice(host.Runtime.Resources);
-        AudioSystem.Install(host.Runtime, audio);
-        GameStartup.Start(host.Runtime);
-        var root = new ZZDP_Game();
-        ZZDP_Game.Instance = root;
-        root.Init();
-        root.player!.CheckForGameFlag("TutorialCamp");
-    }
+    private HeadlessHost host => world.Host;
+
+    private const string Buttons = "GUIRoot/Panel - Camp/Panel - Buttons/";
 
     private static ZZDP_Player Player => ZZDP_Game.Instance.player!;
 
     private DateTime Now => host.Clock.Now;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Reset();
-    }
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void The_stamina_timer_adds_a_point_each_hour_and_its_label_counts_down()
@@ -121,23 +100,123 @@ public sealed class CampScreenTests : IDisposable
         Assert.Equal(0, sword.count);
     }
 
-    private static void Reset()
+    public static TheoryData<string, string> Menus => new()
     {
-        ZZScene.ResetStatics();
-        ZZLocalizationManager.ResetStatics();
-        ZZSoundManager.ResetStatics();
-        FirebaseLogEvent.ResetStatics();
-        ZZDataContainer_BRW.Install(null);
-        ZZDP_Game.Instance = null;
-        ZZScene_Common.isTouchBlock = false;
+        { Buttons + "Button - Dungeon", "WaypointScene" },
+        { Buttons + "Button - Character", "PlayerStatusScene" },
+        { Buttons + "Button - Card", "UpgradeScene" },
+        { Buttons + "Button - Partner", "PartnerListScene" },
+        { Buttons + "Button - Items", "InventoryScene" },
+        { Buttons + "Button - Shop", "ShopBoosterScene" },
+        { Buttons + "Button - Summon", "GachaScene" },
+        { Buttons + "Button - Option", "OptionScene" },
+        { Buttons + "Button - Notice", "NoticeScene" },
+        { "GUIRoot/Panel - Camp/Panel - Tys/Button - PartnerPortrait", "PartnerStatusScene" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Menus))]
+    public void Every_menu_button_opens_its_scene_or_says_it_is_coming(string button, string scene)
+    {
+        world.Listen("ShowPopUp");
+        Open("CampScene");
+        host.Tap("GUIRoot/Panel - LoginBonus/Panel - Window/Button - OK");
+        host.Seconds(0.3);
+        world.Sent.Clear();
+
+        host.Tap(button);
+        host.Seconds(0.2);
+        if (host.Runtime.Scenes.Exists(scene))
+        {
+            Assert.Equal(scene, world.Scene);
+            Assert.Equal("CampScene", ZZDP_Game.Instance.prevSceneName);
+        }
+        else
+        {
+            Assert.Equal("CampScene", world.Scene);
+            Hashtable notice = Assert.Single(world.Tables("ShowPopUp"));
+            Assert.Equal(ZZLocalizationManager.Instance.Get(ScreenNavigation.ComingTextKey), notice["msg"]);
+            Assert.Equal("OnClickPopUpOK", notice["onClickOKEvent"]);
+            Assert.Equal(1, Campfires());
+        }
+
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void The_achievements_open_over_the_camp_and_close_with_the_back_key()
+    {
+        Open("CampScene");
+        host.Tap("GUIRoot/Panel - LoginBonus/Panel - Window/Button - OK");
+        host.Seconds(0.3);
+        host.Tap(Buttons + "Button - Achievement");
+        host.Seconds(0.2);
+        Assert.Equal("CampScene", world.Scene);
+        Assert.Contains("Achievements", host.VisibleTexts());
+        Assert.Contains("Distance500  0/500", host.VisibleTexts());
+        Assert.False(ZZDP_Game.Instance.IsTouchEnabled());
+
+        host.Back();
+        host.Frame(2);
+        Assert.DoesNotContain("Achievements", host.VisibleTexts());
+        Assert.True(ZZDP_Game.Instance.IsTouchEnabled());
+        Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData(5, 50, 50, 5, "Stamina_Full")]
+    [InlineData(3, 10, 0, 5, "")]
+    [InlineData(3, 4, 4, 3, "GachaCrystalBuy_text")]
+    public void The_stamina_refill_costs_ten_crystals_and_fills_to_five(int stamina, int crystals, int crystalsAfter, int staminaAfter, string notice)
+    {
+        world.Listen("ShowPopUp", "HidePopUp");
+        Open("CampScene");
+        Player.currentStamina = stamina;
+        Player.crystal = crystals;
+        world.Sent.Clear();
+        world.Call("OnClickStaminaBuy");
+        if (stamina < 5)
+        {
+            Assert.Equal("OnClickStaminaRefillOK", world.Tables("ShowPopUp")[^1]["onClickOKEvent"]);
+            world.Call("OnClickStaminaRefillOK");
+        }
+
+        host.Seconds(0.6);
+        Assert.Equal((crystalsAfter, staminaAfter), (Player.crystal, Player.currentStamina));
+        string? last = world.Tables("ShowPopUp").LastOrDefault()?["msg"] as string;
+        string expected = notice switch
+        {
+            "Stamina_Full" => ZZLocalizationManager.Instance.Get(notice),
+            "GachaCrystalBuy_text" => string.Format(System.Globalization.CultureInfo.InvariantCulture, ZZLocalizationManager.Instance.Get(notice), 10 - crystals),
+            _ => ZZLocalizationManager.Instance.Get("StaminaRefill_text").Replace("{0}", "10", StringComparison.Ordinal),
+        };
+        Assert.Equal(expected, last);
+    }
+
+    [Fact]
+    public void The_camp_ad_pays_three_crystals_once_and_its_button_then_counts_down()
+    {
+        Open("CampScene");
+        Player.crystal = 0;
+        world.Call("OnAdvertisementSuccess");
+        world.Call("OnAdvertisementSuccess");
+        Assert.Equal(GameDefine._Advertisement_Crystal_Bonus_, Player.crystal);
+        Assert.False(Player.isAdvertisementBonusAvailable);
+
+        host.Seconds(1.1);
+        GameObject ad = host.Runtime.FindPath("GUIRoot/Panel - Camp/Panel - AdvertisementButton")!;
+        Assert.True(ad.Find("Panel - Advertisement/Label - AdvertisementTime")!.ActiveSelf);
+        Assert.Contains(host.VisibleTexts(), t => t is "20:00" or "19:59" or "19:58");
+        Assert.False(ad.Find("Panel - Advertisement/Button - Advertisement")!.GetComponent<Collider>()!.Enabled);
+
+        host.Clock.Advance(TimeSpan.FromMinutes(21));
+        host.Seconds(1.1);
+        Assert.True(Player.isAdvertisementBonusAvailable);
+        Assert.False(ad.Find("Panel - Advertisement/Label - AdvertisementTime")!.ActiveSelf);
+        Assert.True(ad.Find("Panel - Advertisement/Button - Advertisement")!.GetComponent<Collider>()!.Enabled);
     }
 
     private int Campfires() => ZZSoundManager.Instance.LoopEffectSounds.Count(s => s.Clip?.Name.Contains(ZZScene_Camp.CampfireSound, StringComparison.Ordinal) == true);
 
-    private void Open(string scene, Action? listen = null)
-    {
-        Assert.True(host.LoadScene(scene));
-        listen?.Invoke();
-        host.Frame(3);
-    }
+    private void Open(string scene, Action? listen = null) => world.Open(scene, listen);
 }
