@@ -70,6 +70,34 @@ public sealed class CampScreenTests : IDisposable
     }
 
     [Fact]
+    public void In_a_run_the_camp_is_a_rest_stop_without_stamina_timer_or_login_bonus()
+    {
+        ZZDP_Game.Instance.dungeon!.isInDungeon = true;
+        world.Listen("ShowLoginBonus", "UpdateStamina", "ShowPopUp");
+        Open("CampScene");
+        host.Seconds(2);
+        Assert.Equal(GameMode.GM_CampDungeon, ZZDP_Game.Instance.mode);
+        Assert.Empty(world.Tables("ShowLoginBonus"));
+        Assert.Empty(world.Tables("UpdateStamina"));
+        Assert.Equal(0, Player.currentLoginDay);
+        Assert.False(host.Runtime.FindPath("GUIRoot/Panel - Camp/Panel - Stamina")!.ActiveSelf);
+        Assert.True(host.Runtime.FindPath("GUIRoot/Panel - Camp/Panel - TopUI")!.ActiveSelf);
+
+        host.Tap("GUIRoot/Panel - Camp/Panel - TopUI/Button - Escape");
+        host.Seconds(0.2);
+        Hashtable ask = Assert.Single(world.Tables("ShowPopUp"));
+        Assert.Equal(ZZLocalizationManager.Instance.Get("DungeonExit_desc"), ask["msg"]);
+        Assert.Equal("OnClickDungeonExitCancel", ask["onClickCancelEvent"]);
+
+        bool fromCamp = false;
+        host.Runtime.Scenes.SceneLoaded += _ => fromCamp = ZZDP_Game.Instance.dungeon.isFromCamp;
+        host.Tap(Buttons + "Button - Dungeon");
+        host.Seconds(0.2);
+        Assert.Equal("DungeonScene", world.Scene);
+        Assert.True(fromCamp);
+    }
+
+    [Fact]
     public void The_campfire_never_plays_twice_whichever_way_the_camp_is_left_and_reached()
     {
         ZZDP_Game.Instance.dungeon!.isInDungeon = true;
