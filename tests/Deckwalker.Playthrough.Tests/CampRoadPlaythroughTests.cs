@@ -104,13 +104,7 @@ public sealed class CampRoadPlaythroughTests : IDisposable
 
     private static void Reset()
     {
-        ZZScene.ResetStatics();
-        ZZLocalizationManager.ResetStatics();
-        ZZSoundManager.ResetStatics();
-        FirebaseLogEvent.ResetStatics();
-        ZZDataContainer_BRW.Install(null);
-        ZZDP_Game.Instance = null;
-        ZZScene_Common.isTouchBlock = false;
+        GameStatics.Reset();
     }
 
     private void ToEntrance()

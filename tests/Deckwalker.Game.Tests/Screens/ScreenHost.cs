@@ -50,13 +50,7 @@ public sealed class ScreenHost : IDisposable
 
     public static void Reset()
     {
-        ZZScene.ResetStatics();
-        ZZLocalizationManager.ResetStatics();
-        ZZSoundManager.ResetStatics();
-        FirebaseLogEvent.ResetStatics();
-        ZZDataContainer_BRW.Install(null);
-        ZZDP_Game.Instance = null;
-        ZZScene_Common.isTouchBlock = false;
+        GameStatics.Reset();
     }
 
     /// <summary>Keeps every broadcast of these tags from the next scene load on.</summary>

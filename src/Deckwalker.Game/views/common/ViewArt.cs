@@ -11,6 +11,9 @@ public static class ViewArt
 {
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
+    /// <summary>Forgets which missing pictures were reported.</summary>
+    public static void ResetStatics() => Warned.Clear();
+
     public static void Show(ZZGUIModifierSprite? sprite, string name)
     {
         if (sprite == null)

@@ -1,6 +1,5 @@
 using System.Collections;
 using Deckwalker.Engine;
-using HLVFramework.Manager;
 using HLVFramework.Scene;
 
 namespace Deckwalker.Game.Tests.Screens.Services;
@@ -176,11 +175,7 @@ public sealed class RewardedAdTests : IDisposable
 
     private static void Reset()
     {
-        ZZScene.ResetStatics();
-        ZZSoundManager.ResetStatics();
-        ZZLocalizationManager.ResetStatics();
-        ZZDP_Game.Instance = null;
-        ZZScene_Common.isTouchBlock = false;
+        GameStatics.Reset();
     }
 
     private SimulatedRewardedAds Start(string scene, RewardedAdTestMode mode)
