@@ -10,6 +10,18 @@ namespace Deckwalker.Game;
 /// <summary>The camp background: the guide character, the localized menu pictures, and the in-run variant.</summary>
 public class ZZVRP_CampBG : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        .. Lettering.Select(l => PanelChild.Sprite(l.Child)),
+        PanelChild.Object("Panel - CampBG"),
+        PanelChild.Object("Panel - DungeonBG"),
+        PanelChild.Object("Panel - Stamina"),
+        PanelChild.Object("Panel - TopUI"),
+        PanelChild.Alpha(GuideName),
+        PanelChild.Of<ZZGUIModifierSpriteAnimator>("Sprite - Eye"),
+    ];
+
     public const string GuideName = "Panel - Tys";
 
     /// <summary>Each menu picture and the key of its lettering.</summary>

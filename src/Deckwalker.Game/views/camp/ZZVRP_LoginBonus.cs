@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Deckwalker.Engine;
 using HLVFramework.Manager;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -10,6 +11,15 @@ namespace Deckwalker.Game;
 /// <summary>The seven-day login bonus calendar: the days claimed before, and today's stamp landing on it.</summary>
 public class ZZVRP_LoginBonus : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object("Sprite - BG"),
+        PanelChild.Object("Panel - Window"),
+        PanelChild.Object("Panel - Calendar"),
+        .. Enumerable.Range(1, ZZDP_Player.LoginBonusLastDay).Select(d => PanelChild.Object(MarkName(d))),
+    ];
+
     public int currentMark = -1;
 
     public static string MarkName(int day) => "Sprite - Mark" + day.ToString(CultureInfo.InvariantCulture);

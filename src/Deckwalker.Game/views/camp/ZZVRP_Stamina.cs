@@ -1,6 +1,7 @@
 using Deckwalker.Engine;
 using System.Collections;
 using System.Globalization;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -8,6 +9,13 @@ namespace Deckwalker.Game;
 /// <summary>Stamina: the count out of five and the time to the next point.</summary>
 public class ZZVRP_Stamina : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Label("Label - StaminaCount"),
+        PanelChild.Label("Label - StaminaTime"),
+    ];
+
     /// <summary>Minutes and seconds to the next point, two digits each; kept within one hour so a clock set back never shows more.</summary>
     public static string FormatRefill(long ticks)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -12,6 +13,15 @@ namespace Deckwalker.Game;
 /// </summary>
 public class ZZVRP_Advertisement : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object(GroupName),
+        PanelChild.Object(ButtonName),
+        PanelChild.Sprite(FaceName),
+        PanelChild.Label(TimeName),
+    ];
+
     public const string GroupName = "Panel - Advertisement";
     public const string ButtonName = "Button - Advertisement";
     public const string FaceName = "Sprite - AdvertisementButton";

@@ -1,4 +1,5 @@
 using HLVFramework.Manager;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -6,6 +7,12 @@ namespace Deckwalker.Game;
 /// <summary>The lettering of the dungeon entrance's chrome.</summary>
 public class ZZVRP_DungeonEntranceSceneBG : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        .. Lettering.Select(l => PanelChild.Sprite(l.Child)),
+    ];
+
     public static readonly (string Child, string Key)[] Lettering =
     [
         ("Sprite - BackButton", "UI_Button_Return"),

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
 using HLVFramework.Manager;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -9,6 +10,13 @@ namespace Deckwalker.Game;
 /// <summary>The scrolling table of owned boosters: one row per pack, its card, its count, and a mask over the chosen ones.</summary>
 public class ZZVRP_HasBoosterTable : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.ScrollList("ScrollableArea"),
+        PanelChild.Sprite("Sprite - Nothing"),
+    ];
+
     public const string RowTemplate = "Panel - Booster";
 
     public readonly List<GameObject> boosterList = [];

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -8,6 +9,16 @@ namespace Deckwalker.Game;
 /// <summary>The entrance's summary box: the hero's picture, the partner's portrait, and the partner's attack, HP and attack rate.</summary>
 public class ZZVRP_PartnerPlayerStatus : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object("Panel - PartnerPortrait"),
+        PanelChild.Sprite("Sprite - Player"),
+        PanelChild.Label("Label - Attack"),
+        PanelChild.Label("Label - Hp"),
+        PanelChild.Label("Label - AttackRate"),
+    ];
+
     [Handler]
     public void UpdatePartnerPlayerStatus(Hashtable? table)
     {

@@ -9,6 +9,12 @@ namespace Deckwalker.Game;
 /// <summary>The five slots of the chosen boosters; tapping a slot takes that choice back.</summary>
 public class ZZVRP_SelectedBooster : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        .. Enumerable.Range(0, 5).Select(i => PanelChild.Object(SlotName(i))),
+    ];
+
     public readonly List<GameObject> selectedBoosters = [];
 
     public static string SlotName(int i) => "CardPanel_" + (i + 1).ToString("00", CultureInfo.InvariantCulture);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Deckwalker.Engine;
 using HLVFramework.Manager;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -9,6 +10,16 @@ namespace Deckwalker.Game;
 /// <summary>The waypoint screen's chrome: its lettering and the two decorations that slide in.</summary>
 public class ZZVRP_WaypointBG : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Sprite("Sprite - BackButton"),
+        PanelChild.Sprite("Sprite - PortalTitle"),
+        PanelChild.Sprite("Sprite - GoButton"),
+        PanelChild.Object("Sprite - Deco_Header"),
+        PanelChild.Object("Sprite - Deco_Bottom"),
+    ];
+
     [Handler]
     public void ShowWaypointBG(Hashtable? table)
     {

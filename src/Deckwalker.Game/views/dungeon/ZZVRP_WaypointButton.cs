@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
 using HLVFramework.Manager;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -9,6 +10,18 @@ namespace Deckwalker.Game;
 /// <summary>One waypoint button and its looks: entrance, waypoint with clear count, locked, coming soon, highlighted.</summary>
 public class ZZVRP_WaypointButton : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Sprite("Sprite - BG"),
+        PanelChild.Label("Label - Meter"),
+        PanelChild.Label("Label - Entrance"),
+        PanelChild.Label("Label - ClearCount"),
+        PanelChild.Object("Sprite - FlagClear"),
+        PanelChild.Sprite("Sprite - FlagTime"),
+        PanelChild.Sprite("Sprite - Title"),
+    ];
+
     public const string Normal = "UI_EmptyButton_Normal";
     public const string Locked = "UI_EmptyButton_Locked";
     public const string ComingSoon = "button_comingsoon";

@@ -12,6 +12,14 @@ namespace Deckwalker.Game;
 /// </summary>
 public class ZZVRP_WaypointButtons : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object("Button - LeftArrow"),
+        PanelChild.Object("Button - RightArrow"),
+        PanelChild.Label("Label - DungeonPhase"),
+    ];
+
     public const string ButtonTemplate = "Button - Waypoint";
     public const string ExtraTemplate = "Button - WaypointExtra";
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Deckwalker.Engine;
 using HLVFramework.Manager;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -9,6 +10,15 @@ namespace Deckwalker.Game;
 /// <summary>The battle scene's notice that a new waypoint was reached; its OK answers the back key while it is shown.</summary>
 public class ZZVRP_WaypointPopUp : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Sprite("Sprite - Title"),
+        PanelChild.Label("Label - Text"),
+        PanelChild.Object("Panel - Window"),
+        PanelChild.Object("Button - OK"),
+    ];
+
     public static readonly Vector3 Parked = new(0, 700, -100);
 
     [Handler]

@@ -10,6 +10,12 @@ namespace Deckwalker.Game;
 /// <summary>One booster row: the pack's booster card and "x" with the count of packs.</summary>
 public class ZZVRP_Booster : ZZViewReceiverPanel
 {
+    /// <summary>The children this panel reaches, checked when its scene loads.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Label("Label - Count"),
+    ];
+
     public const string CardTemplate = "CardPanel";
 
     [Handler]
