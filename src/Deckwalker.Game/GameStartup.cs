@@ -34,11 +34,6 @@ public static class GameStartup
             LocalGameService.Install(runtime);
         }
 
-        if (runtime.GetService<IAchievementsScreen>() is null)
-        {
-            LocalAchievementsScreen.Install(runtime);
-        }
-
         _ = ZZSoundManager.Instance;
         _ = ZZLocalizationManager.Instance;
     }

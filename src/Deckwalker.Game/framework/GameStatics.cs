@@ -30,6 +30,7 @@ public static class GameStatics
         "FirebaseLogEvent._first_day",
         "ZZScene_Common.isTouchBlock",
         "ViewArt.Warned",
+        "ServiceOverlay.open",
     ];
 
     /// <summary>Statics left alone, with why they cannot carry one run into the next.</summary>
@@ -67,5 +68,6 @@ public static class GameStatics
         FirebaseLogEvent.ResetStatics();
         ZZScene_Common.isTouchBlock = false;
         ViewArt.ResetStatics();
+        ServiceOverlay.ResetStatics();
     }
 }

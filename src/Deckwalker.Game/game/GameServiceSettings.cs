@@ -26,6 +26,9 @@ public sealed class GameServiceSettings
     /// <summary>How the offline rewarded-ad stand-in answers: NoFill, CannotShow, ShowError, RewardAfterClose, or (empty) Normal.</summary>
     public string RewardedAdTestMode { get; init; } = "";
 
+    /// <summary>The game's identifier at the backend login service.</summary>
+    public string BackendTitleId { get; init; } = "";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -55,6 +58,7 @@ public sealed class GameServiceSettings
             AdUnitLoginBonus = read.AdUnitLoginBonus ?? "",
             AdUnitGameResult = read.AdUnitGameResult ?? "",
             RewardedAdTestMode = read.RewardedAdTestMode ?? "",
+            BackendTitleId = read.BackendTitleId ?? "",
         };
     }
 

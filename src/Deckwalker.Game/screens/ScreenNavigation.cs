@@ -11,7 +11,7 @@ namespace Deckwalker.Game;
 /// </summary>
 public static class ScreenNavigation
 {
-    public const string ComingTextKey = "Screen_Coming_text";
+    public const string ComingTextKey = "SceneNotReady_text";
 
     /// <summary>True when the scene can be loaded; otherwise shows the notice (its OK calls <paramref name="okHandler"/>) and returns false.</summary>
     public static bool CanOpen(string sceneName, string okHandler = "OnClickPopUpOK")

@@ -111,14 +111,28 @@ public class ZZScene_Camp : ZZScene
         ZZSoundManager.Instance.StopEffect();
         Sound("SE_UI_MenuSelect");
 
-        if (Runtime.Current.GetService<IGameService>()?.IsSignedIn == true)
+        IGameService? service = Runtime.Current.GetService<IGameService>();
+        if (service == null)
         {
-            Runtime.Current.GetService<IAchievementsScreen>()?.ShowAchievementsUI();
             return;
         }
 
-        // The offline profile is always signed in; a service without one has no sign-in to offer here.
-        Log.Info("achievements: not signed in");
+        if (service.IsSignedIn)
+        {
+            service.ShowAchievementsUI();
+            return;
+        }
+
+        // Not signed in: this tap signs in; the next one opens the achievements.
+        GameThreadInbox inbox = GameThreadInbox.For(Runtime.Current);
+        service.SignIn(success => inbox.Run(() =>
+        {
+            Player.autoLogIn = success;
+            if (success)
+            {
+                ZZScene_Title.LoginWithGoogleAccount();
+            }
+        }));
     }
 
     [Handler]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckwalker.Engine;
+using HLVFramework.Manager;
 
 namespace Deckwalker.Game;
 
@@ -16,6 +17,10 @@ public sealed class SimulatedRewardedAds : IRewardedAdNetwork, IFrameSystem, IIn
     public const float LoadSeconds = 0.8f;
     public const float CountdownSeconds = 3f;
     public const string OverlayName = "AdOverlay";
+
+    // The close button's rectangle in design space.
+    public static readonly Vector2 CloseCentre = new(360, 1000);
+    public static readonly Vector2 CloseSize = new(280, 88);
 
     private readonly Runtime runtime;
     private readonly List<(double Due, Action Call)> timed = [];
@@ -93,8 +98,8 @@ public sealed class SimulatedRewardedAds : IRewardedAdNetwork, IFrameSystem, IIn
             return;
         }
 
-        // The back key closes the ad at any time (without the reward before the countdown's end).
-        if (e.Kind == InputKind.Back || (showing.CanClose && ServiceOverlay.IsClose(e)))
+        // The game's touch is off under the ad, so the close button is read here.
+        if (showing.CanClose && e.Kind == InputKind.PointerUp && InsideClose(e.Position))
         {
             showing.UserClosed();
         }
@@ -105,7 +110,7 @@ public sealed class SimulatedRewardedAds : IRewardedAdNetwork, IFrameSystem, IIn
     internal void BeginShow(SimulatedRewardedAd ad)
     {
         showing = ad;
-        Overlay = BuildOverlay();
+        Overlay = BuildOverlay(ad);
     }
 
     internal void UpdateOverlay(string countdown, bool closable)
@@ -131,16 +136,21 @@ public sealed class SimulatedRewardedAds : IRewardedAdNetwork, IFrameSystem, IIn
         }
 
         showing = null;
-        GameObject.Destroy(Overlay);
+        ServiceOverlay.Close(Overlay);
         Overlay = null;
     }
 
-    private static GameObject BuildOverlay()
+    private static bool InsideClose(Vector2 at)
+        => MathF.Abs(at.X - CloseCentre.X) <= CloseSize.X / 2 && MathF.Abs(at.Y - CloseCentre.Y) <= CloseSize.Y / 2;
+
+    // The back key closes the ad at any time, without the reward before the countdown's end.
+    private GameObject BuildOverlay(SimulatedRewardedAd ad)
     {
-        GameObject root = ServiceOverlay.Build(OverlayName, "Advertisement");
-        root.Find("Label - Title")!.Transform.LocalPosition = new Vector3(0, -120, 0);
-        ServiceOverlay.Text(root, "Label - Countdown", Vector3.Zero, "", 96);
-        root.Find("Button - Close")!.SetActive(false);
+        GameObject root = ServiceOverlay.Open(runtime, OverlayName, ad.UserClosed, shade: 0.96f);
+        ServiceOverlay.Text(root, "Label - Title", new Vector2(0, -120), ZZLocalizationManager.Localize("UI_Ad_Title"), 56);
+        ServiceOverlay.Text(root, "Label - Countdown", Vector2.Zero, "", 96);
+        GameObject close = ServiceOverlay.Button(root, "Button - Close", CloseCentre - new Vector2(360, 640), ZZLocalizationManager.Localize("UI_Ad_Close"), ad.UserClosed);
+        close.SetActive(false);
         return root;
     }
 }

@@ -40,7 +40,7 @@ public sealed class RewardedAdTests : IDisposable
         const string scene = """
             { "objects": [
               { "name": "SceneController", "components": [
-                  { "type": "ZZScene" }, { "type": "ZZScene_Advertisement" }, { "type": "AdOutcomeRecorder" } ] },
+                  { "type": "ZZScene" }, { "type": "ZZScene_Common" }, { "type": "ZZScene_Advertisement" }, { "type": "AdOutcomeRecorder" } ] },
               { "name": "GUIRoot", "tag": "GUIRoot" } ] }
             """;
         foreach (string name in new[] { "CampScene", "DungeonEntranceScene", "OtherScene" })
