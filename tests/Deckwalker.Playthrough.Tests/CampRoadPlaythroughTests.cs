@@ -129,12 +129,12 @@ public sealed class CampRoadPlaythroughTests : IDisposable
         host.Seconds(0.3);
     }
 
-    // Until the pop-up panel is in the scenes, its OK button is stood in for by its handler, called
-    // on the scene object as the button would.
+    // The pop-up on screen asks for this handler; its OK button is tapped.
     private void OkOfLastPopUp(string expected)
     {
         Hashtable last = popUps[^1];
         Assert.Equal(expected, last["onClickOKEvent"]);
-        ZZScene.Instance!.GameObject.SendMessage(expected, null, SendMode.Required);
+        host.Tap("GUIRoot/Panel - PopUp/Panel - Window/Button - OK");
+        host.Seconds(0.1);
     }
 }

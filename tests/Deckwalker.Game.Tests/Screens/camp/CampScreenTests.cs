@@ -89,6 +89,10 @@ public sealed class CampScreenTests : IDisposable
         Assert.Equal(ZZLocalizationManager.Instance.Get("DungeonExit_desc"), ask["msg"]);
         Assert.Equal("OnClickDungeonExitCancel", ask["onClickCancelEvent"]);
 
+        host.Tap("GUIRoot/Panel - PopUp/Panel - Window/Button - No");
+        host.Seconds(0.6);
+        Assert.True(ZZDP_Game.Instance.dungeon.isInDungeon);
+
         bool fromCamp = false;
         host.Runtime.Scenes.SceneLoaded += _ => fromCamp = ZZDP_Game.Instance.dungeon.isFromCamp;
         host.Tap(Buttons + "Button - Dungeon");
