@@ -7,7 +7,7 @@ using HLVFramework.Scene;
 namespace Deckwalker.Playthrough.Tests;
 
 /// <summary>
-/// The road into a run with the shipped scenes and the real start-up, by taps: the camp, a
+/// The road into a run with the shipped scenes and the real start-up, by taps: the title, the camp, a
 /// waypoint, the entrance with a booster, stamina paid or earned by the stand-in ad, and the
 /// dungeon scene's load.
 /// </summary>
@@ -40,6 +40,11 @@ public sealed class CampRoadPlaythroughTests : IDisposable
         root.player.CheckForGameFlag("TutorialDungeonWaypoint");
         root.player.AddBooster("B_Sword1");
         root.player.AddBooster("B_Sword1");
+
+        // A returning player: the title loads this record and its start button leads to the camp.
+        root.player.gameFlag.Add("GameStart");
+        root.currentLanguage = GameDefine.LanguageName.English;
+        root.mode = GameMode.GM_CampMain;
     }
 
     private static ZZDP_Player Player => ZZDP_Game.Instance.player!;
@@ -71,6 +76,8 @@ public sealed class CampRoadPlaythroughTests : IDisposable
         Assert.Equal(GameDefine._BW_MaxStamina_ - 1, Player.currentStamina);
         Assert.Same(sword, Assert.Single(Player.boostersUsed));
         Assert.True(ZZDP_Game.Instance.dungeon!.isInDungeon);
+        string[] errors = host.Runtime.Logger.Tail.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToArray();
+        Assert.True(errors.Length == 0, string.Join("\n", errors));
     }
 
     [Fact]
@@ -109,7 +116,11 @@ public sealed class CampRoadPlaythroughTests : IDisposable
 
     private void ToEntrance()
     {
-        Assert.True(host.LoadScene("CampScene"));
+        ZZDP_Game.Instance.SaveGameData();
+        Assert.True(host.LoadScene("TitleScene"));
+        Assert.True(host.RunUntil(() => host.Runtime.FindPath("GUIRoot/Panel - Title/Button - Start")?.ActiveInHierarchy == true, 6));
+        host.Tap("GUIRoot/Panel - Title/Button - Start");
+        Assert.True(host.RunUntil(() => Scene == "CampScene", 3));
         host.Seconds(0.5);
         Assert.Contains($"{Player.currentStamina}/5", host.VisibleTexts());
 
