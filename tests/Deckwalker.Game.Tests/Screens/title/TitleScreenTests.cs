@@ -174,28 +174,37 @@ public sealed class TitleScreenTests : IDisposable
     [Fact]
     public void A_saved_game_whose_scene_is_missing_gets_a_notice_and_the_title_back()
     {
-        // A saved mode whose scene is not in the game yet.
-        GameMode missing = Enum.GetValues<GameMode>().FirstOrDefault(m => !world.Runtime.Scenes.Exists(ZZScene_Title.SceneOfMode(m)), (GameMode)(-1));
-        Assert.True(missing != (GameMode)(-1), "every saved mode's scene is built: this test needs another missing scene");
-        Saved(r => Continuing(r, missing));
-        world.Load("TitleScene");
-        Title.OnClickStart();
-        world.Host.Seconds(2);
+        // Every saved mode's scene is in the game now: this world ships the title and not the camp.
+        world.Dispose();
+        using var w = new SceneWorld(new SceneWorldSetup
+        {
+            Scenes = ["TitleScene"],
+            Link = ["templates", "presets", "atlases", "fonts", "lang", "audio", "settings"],
+            Tables = true,
+        });
+        _ = w.Host;
+        Assert.False(w.Runtime.Scenes.Exists("CampScene"));
+        Saved(r => Continuing(r, GameMode.GM_CampMain));
+        w.Enter("TitleScene");
+        w.Frame();
+        ZZScene_Title title = w.Controller.GetComponent<ZZScene_Title>()!;
+        title.OnClickStart();
+        w.Seconds(2);
 
-        Assert.Equal("TitleScene", world.Runtime.Scenes.ActiveSceneName);
-        Assert.Contains("This part of the world is not open yet.", string.Join(" ", world.Host.VisibleTexts()));
-        Assert.False(world.Obj("GUIRoot/Panel - FadeInOut/Sprite - FadeInOut").ActiveSelf);
-        Assert.Equal("OnClickPopUpOK", world.Root.popUpCancelFunc);
+        Assert.Equal("TitleScene", w.Scene);
+        Assert.Contains("This part of the world is not open yet.", string.Join(" ", w.Visible));
+        Assert.False(w.Runtime.FindPath("GUIRoot/Panel - FadeInOut/Sprite - FadeInOut")!.ActiveSelf);
+        Assert.Equal("OnClickPopUpOK", SceneWorld.Root.popUpCancelFunc);
 
-        world.Obj("SceneController").SendMessage("OnClickPopUpOK", null, SendMode.Required);
-        world.Host.Seconds(0.5);
-        Assert.Equal(new Vector2(-160, 460), CommonWorld.XY(world.Obj("GUIRoot/Panel - PopUp")));
-        Assert.Null(world.Root.popUpCancelFunc);
+        w.Controller.SendMessage("OnClickPopUpOK", null, SendMode.Required);
+        w.Seconds(0.5);
+        Assert.Equal(new Vector2(-160, 460), CommonWorld.XY(w.Runtime.FindPath("GUIRoot/Panel - PopUp")!));
+        Assert.Null(SceneWorld.Root.popUpCancelFunc);
 
-        Title.OnClickStart();
-        world.Host.Seconds(2);
-        Assert.Contains("This part of the world is not open yet.", string.Join(" ", world.Host.VisibleTexts()));
-        Assert.Empty(world.ErrorsBesidesArt);
+        title.OnClickStart();
+        w.Seconds(2);
+        Assert.Contains("This part of the world is not open yet.", string.Join(" ", w.Visible));
+        Assert.DoesNotContain(w.Errors, e => !e.StartsWith("sprite not found", StringComparison.Ordinal) && !e.StartsWith("not found atlas", StringComparison.Ordinal));
     }
 
     [Fact]
