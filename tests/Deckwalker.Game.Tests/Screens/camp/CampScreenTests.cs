@@ -102,6 +102,44 @@ public sealed class CampScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_first_visit_teaches_the_camp_and_the_login_bonus_waits_for_the_lesson_to_end()
+    {
+        Player.gameFlag.Remove("TutorialCamp");
+        world.Listen("ProcessNewScript", "ShowLoginBonus");
+        Open("CampScene");
+        host.Seconds(0.5);
+        Assert.Equal("TutorialCamp_1", Assert.Single(world.Tables("ProcessNewScript"))["script"]);
+        Assert.Empty(world.Tables("ShowLoginBonus"));
+
+        for (int step = 0; step < 10 && ZZDP_Game.Instance.isTutorialOn; step++)
+        {
+            world.Call("OnClickTutorialOK");
+            host.Seconds(0.5);
+        }
+
+        Assert.False(ZZDP_Game.Instance.isTutorialOn);
+        Assert.Equal(1, Assert.Single(world.Tables("ShowLoginBonus"))["currentMark"]);
+    }
+
+    [Fact]
+    public void Once_the_login_bonus_is_closed_the_back_key_asks_to_quit()
+    {
+        world.Listen("ShowPopUp");
+        Open("CampScene");
+        host.Seconds(0.5);
+        Assert.Equal("OnClickLoginBonusOK", ZZDP_Game.Instance.popUpCancelFunc);
+        host.Back();
+        host.Seconds(0.3);
+        Assert.False(host.Runtime.FindPath("GUIRoot/Panel - LoginBonus/Panel - Window")!.ActiveSelf);
+        Assert.Empty(world.Tables("ShowPopUp"));
+
+        host.Back();
+        host.Seconds(0.3);
+        Assert.Equal(ZZLocalizationManager.Instance.Get("GameOff_desc"), Assert.Single(world.Tables("ShowPopUp"))["msg"]);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
     public void The_campfire_never_plays_twice_whichever_way_the_camp_is_left_and_reached()
     {
         ZZDP_Game.Instance.dungeon!.isInDungeon = true;

@@ -88,4 +88,23 @@ public sealed class EntranceScreenTests : IDisposable
             Assert.Equal("OnClickPopUpCrystalOK", world.Tables("ShowPopUp")[^1]["onClickOKEvent"]);
         }
     }
+
+    [Fact]
+    public void The_back_key_leaves_for_the_waypoints_with_the_boosters_given_back_and_from_there_for_the_camp()
+    {
+        ZZDP_CardPack sword = ScreenHost.Player.AddBooster(Packs[0]);
+        world.Open("DungeonEntranceScene");
+        world.Call("OnClickCardSelect", 0);
+        Assert.Equal(0, sword.count);
+        world.Host.Back();
+        world.Host.Frame(3);
+        Assert.Equal("WaypointScene", world.Scene);
+        Assert.Equal(1, sword.count);
+
+        world.Host.Seconds(0.5);
+        world.Host.Back();
+        world.Host.Frame(3);
+        Assert.Equal("CampScene", world.Scene);
+        Assert.Empty(world.Errors);
+    }
 }
