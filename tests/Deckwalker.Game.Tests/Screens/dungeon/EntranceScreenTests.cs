@@ -1,3 +1,4 @@
+using HLVFramework.Manager;
 using System.Collections;
 
 namespace Deckwalker.Game.Tests.Screens.Dungeon;
@@ -106,5 +107,35 @@ public sealed class EntranceScreenTests : IDisposable
         world.Host.Frame(3);
         Assert.Equal("CampScene", world.Scene);
         Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData(RewardedAdTestMode.NoFill)]
+    [InlineData(RewardedAdTestMode.CannotShow)]
+    [InlineData(RewardedAdTestMode.ShowError)]
+    public void A_failed_stamina_ad_shows_its_notice_on_screen_after_the_offer_has_slid_away(RewardedAdTestMode mode)
+    {
+        SimulatedRewardedAds.Install(world.Runtime, mode);
+        ScreenHost.Player.currentStamina = 0;
+        ScreenHost.Player.staminaTimeStamp = world.Host.Clock.Now;
+        world.Open("DungeonEntranceScene");
+        world.Host.Tap("GUIRoot/Panel - EntranceBG/Button - Go");
+        world.Host.Seconds(0.3);
+        world.Host.Tap("GUIRoot/Panel - PopUp/Panel - Window/Button - OK");
+        world.Host.Seconds(0.8);
+        world.Host.Tap("GUIRoot/Panel - EntranceBG/Panel - AdvertisementButton/Panel - Advertisement/Button - Advertisement");
+        world.Host.Seconds(2);
+
+        string notice = ZZLocalizationManager.Instance.Get("Advertisement_Fail_text").Split("\n")[0];
+        Assert.Contains(notice, string.Join(" ", world.Host.VisibleTexts()));
+        Assert.Equal(ZZScene_Advertisement.FailureOkHandler, ZZDP_Game.Instance.popUpCancelFunc);
+        Assert.True(ZZDP_Game.Instance.IsTouchEnabled());
+
+        world.Host.Back();
+        world.Host.Seconds(0.6);
+        Assert.DoesNotContain(notice, string.Join(" ", world.Host.VisibleTexts()));
+        Assert.Equal(0, ScreenHost.Player.currentStamina);
+        Assert.True(ScreenHost.Player.isAdvertisementStaminaBonusAvailable);
+        Assert.DoesNotContain(world.Errors, e => !e.StartsWith("Rewarded ad failed", StringComparison.Ordinal));
     }
 }
