@@ -128,6 +128,12 @@ public sealed class CampRoadPlaythroughTests : IDisposable
         Assert.Equal(1, Player.currentLoginDay);
         host.Tap("GUIRoot/Panel - LoginBonus/Panel - Window/Button - OK");
         host.Seconds(0.2);
+
+        // The calendar's OK shows the interstitial the title asked for; it closes after its wait.
+        string close = LocalInterstitialAd.OverlayName + "/Button - Close";
+        Assert.True(host.RunUntil(() => host.Runtime.FindPath(close)?.ActiveInHierarchy == true, 4));
+        host.Tap(close);
+        host.Seconds(0.2);
         host.Tap(Camp + "/Panel - Buttons/Button - Dungeon");
         host.Seconds(0.2);
         Assert.Equal("WaypointScene", Scene);

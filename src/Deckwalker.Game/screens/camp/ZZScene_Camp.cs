@@ -246,8 +246,7 @@ public class ZZScene_Camp : ZZScene
     [Handler]
     public void OnClickLoginBonusOK(object? sender)
     {
-        // The interstitial the title asked for, when the ad manager is there to show it.
-        Runtime.Current.FindObject("AdManager")?.SendMessage("ShowInterstitialAD", null, SendMode.Quiet);
+        AdManager.Instance.ShowInterstitialAD();
         Send("HideLoginBonus", new Hashtable());
         SendMoney();
         ZZGameManager.Instance.isStartComplete = true;

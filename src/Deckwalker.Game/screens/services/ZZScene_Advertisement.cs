@@ -145,6 +145,14 @@ public class ZZScene_Advertisement : Component
             game.isAdColonyAvailable = false;
             game.isAdMobAvailable = true;
         }
+
+        // The ad manager lives for the whole run, so the consent is checked once per run.
+        AdManager manager = AdManager.Instance;
+        if (!manager.isGDPR)
+        {
+            manager.CheckGDPR();
+            manager.isGDPR = true;
+        }
     }
 
     protected override void Update()

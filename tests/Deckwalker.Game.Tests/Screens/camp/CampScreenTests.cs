@@ -15,6 +15,9 @@ public sealed class CampScreenTests : IDisposable
 
     private const string Buttons = "GUIRoot/Panel - Camp/Panel - Buttons/";
 
+    // The calendar's OK shows the interstitial that only the title asks for: without the title, this line.
+    private const string NoInterstitial = "Interstitial ad is not ready yet.";
+
     private static ZZDP_Player Player => ZZDP_Game.Instance.player!;
 
     private DateTime Now => host.Clock.Now;
@@ -136,7 +139,7 @@ public sealed class CampScreenTests : IDisposable
         host.Back();
         host.Seconds(0.3);
         Assert.Equal(ZZLocalizationManager.Instance.Get("GameOff_desc"), Assert.Single(world.Tables("ShowPopUp"))["msg"]);
-        Assert.Empty(world.Errors);
+        Assert.Equal([NoInterstitial], world.Errors);
     }
 
     [Fact]
@@ -210,7 +213,7 @@ public sealed class CampScreenTests : IDisposable
             Assert.Equal(1, Campfires());
         }
 
-        Assert.Empty(world.Errors);
+        Assert.Equal([NoInterstitial], world.Errors);
     }
 
     [Fact]
@@ -229,7 +232,7 @@ public sealed class CampScreenTests : IDisposable
         host.Frame(2);
         Assert.DoesNotContain("Achievements", host.VisibleTexts());
         Assert.Equal("CampScene", world.Scene);
-        Assert.Empty(world.Errors);
+        Assert.Equal([NoInterstitial], world.Errors);
     }
 
     [Theory]
