@@ -143,6 +143,22 @@ public sealed class CampScreenTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_signed_in_player_the_camp_turns_the_automatic_sign_in_off_and_the_achievements_button_signs_in()
+    {
+        LocalGameService.Install(host.Runtime, GameServiceMode.Off);
+        Player.autoLogIn = true;
+        Open("CampScene");
+        host.Seconds(0.5);
+        Assert.False(Player.autoLogIn);
+
+        world.Call("OnClickAchievement");
+        host.Seconds(0.5);
+        Assert.DoesNotContain("Achievements", host.VisibleTexts());
+        Assert.False(Player.autoLogIn);
+        Assert.Equal("CampScene", world.Scene);
+    }
+
+    [Fact]
     public void The_campfire_never_plays_twice_whichever_way_the_camp_is_left_and_reached()
     {
         ZZDP_Game.Instance.dungeon!.isInDungeon = true;
