@@ -315,7 +315,7 @@ public class ZZScene_Camp : ZZScene
         Send("ShowLoginBonus", new Hashtable { ["currentMark"] = day });
     }
 
-    protected override void OnStart()
+    protected override void Start()
     {
         if (!EnsureRecord())
         {

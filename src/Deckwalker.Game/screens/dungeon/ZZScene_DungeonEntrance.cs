@@ -225,7 +225,7 @@ public class ZZScene_DungeonEntrance : HLVFramework.Scene.ZZScene
         ["isSelected"] = selectedBooster.Contains(p),
     }).ToList();
 
-    protected override void OnStart()
+    protected override void Start()
     {
         if (!EnsureRecord())
         {

@@ -109,7 +109,7 @@ public class ZZScene_Waypoint : HLVFramework.Scene.ZZScene
         Send("ProcessNextScript", new Hashtable());
     }
 
-    protected override void OnStart()
+    protected override void Start()
     {
         if (!EnsureRecord())
         {
