@@ -1,5 +1,4 @@
 using System.Collections;
-using Deckwalker.Engine;
 
 namespace Deckwalker.Game;
 
@@ -17,16 +16,11 @@ public static class HeroMenu
 
     public static bool InDungeon => Root.dungeon?.isInDungeon == true;
 
-    /// <summary>
-    /// The first step of a menu: true with the back button on when there is a hero; otherwise
-    /// (the scene opened on its own, before any record was loaded) it goes to the title.
-    /// </summary>
+    /// <summary>The first step of a menu: true with the back button on when there is a hero (a menu opened on its own goes to the title first).</summary>
     public static bool Begin(string scene)
     {
-        if (Root.player == null)
+        if (!ScreenNavigation.EnsureRecord())
         {
-            Log.Info(scene + " needs the saved hero: going to the title");
-            GameFlow.LoadScene("TitleScene");
             return false;
         }
 
@@ -107,20 +101,6 @@ public static class HeroMenu
         GameFlow.Broadcast("ProcessNextScript", new Hashtable());
     }
 
-    private static bool CanOpen(string target)
-    {
-        if (Runtime.Current.Scenes.Exists(target))
-        {
-            return true;
-        }
-
-        Log.Info(target + " is not in the game yet");
-        GameFlow.Broadcast("ShowPopUp", new Hashtable
-        {
-            ["msg"] = GameFlow.Text("SceneNotReady_text"),
-            ["isYesNo"] = false,
-            ["onClickOKEvent"] = "OnClickPopUpNo",
-        });
-        return false;
-    }
+    // The "not open yet" notice closes with the pop-up's own No, since the card screens' OK does nothing.
+    private static bool CanOpen(string target) => ScreenNavigation.CanOpen(target, "OnClickPopUpNo");
 }
