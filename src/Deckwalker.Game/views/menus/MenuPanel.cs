@@ -16,7 +16,7 @@ public abstract class MenuPanel : ZZViewReceiverPanel
     public static readonly Color Black = new(0f, 0f, 0f, 1f);
 
     /// <summary>Money and costs: digits grouped by thousands with a comma in every language, so a price reads the same everywhere.</summary>
-    public static string Money(int value) => value.ToString("#,##0", CultureInfo.InvariantCulture);
+    public static string Money(int value) => ZZVRP_CashAndGold.Money(value);
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -39,6 +39,10 @@ public sealed class HeroMenuScreenTests : IDisposable
 
     private string Label(string path) => Find(path).GetComponent<HLVFramework.GUI.ZZGUIModifierLabel>()!.Text;
 
+    private static HLVFramework.GUI.ZZGUIModifierSprite Portrait(GameObject row) => row.FindDeep("Sprite - Character")!.GetComponent<HLVFramework.GUI.ZZGUIModifierSprite>()!;
+
+    private List<GameObject> JobRows() => Find("Panel - JobTable").Children.Where(c => c.Name.StartsWith("Button - Job", StringComparison.Ordinal)).ToList();
+
     private static int Locked => Player.jobPool.FindIndex(j => !j.isAvailable && j.name != ZZScene_PlayerStatus.HiddenJob);
 
     [Theory]
@@ -54,6 +58,10 @@ public sealed class HeroMenuScreenTests : IDisposable
         world.Call("OnClickJobSelect", job);
         Assert.True(Find("Panel - JobInfo/Button - Unlock").ActiveSelf);
         Assert.False(Find("Panel - JobInfo/Button - Select").ActiveSelf);
+        GameObject row = JobRows()[job];
+        Assert.Equal(MenuPanel.Black, Portrait(row).Color);
+        Assert.True(row.FindDeep("Sprite - FilterFrame")!.ActiveSelf);
+        Assert.True(row.FindDeep("Sprite - Lock")!.ActiveSelf);
         world.Call("OnClickJobUnlock");
         Assert.Contains("50", (string)Last("ShowPopUp")["msg"]!, StringComparison.Ordinal);
         int mark = world.Mark();
@@ -68,6 +76,9 @@ public sealed class HeroMenuScreenTests : IDisposable
             Assert.False(Find("Panel - JobInfo/Button - Unlock").ActiveSelf);
             Assert.True(Find("Panel - JobInfo/Button - Select").ActiveSelf);
             Assert.Equal(Player.jobPool[job].name, ScreenWorld.Root.camp!.targetJob!.name);
+            Assert.Equal(MenuPanel.White, Portrait(row).Color);
+            Assert.All(new[] { "Sprite - FilterFrame", "Sprite - Lock", "Sprite - Disable" }, n => Assert.False(row.FindDeep(n)!.ActiveSelf));
+            Assert.Equal(MenuPanel.White, Find("Panel - JobInfo/Sprite - illust").GetComponent<HLVFramework.GUI.ZZGUIModifierSprite>()!.Color);
         }
         else
         {
@@ -125,8 +136,7 @@ public sealed class HeroMenuScreenTests : IDisposable
         Player.level = 7;
         Enter("PlayerStatusScene");
 
-        GameObject table = Find("Panel - JobTable");
-        List<GameObject> rows = table.Children.Where(c => c.Name.StartsWith("Button - Job", StringComparison.Ordinal)).ToList();
+        List<GameObject> rows = JobRows();
         Assert.Equal(Player.jobPool.Count(j => j.name != ZZScene_PlayerStatus.HiddenJob), rows.Count);
         Assert.Equal([Player.GetCurrentJobIndex()], rows.Select((r, i) => (r, i)).Where(x => x.r.FindDeep("Sprite - SelectFrame")!.ActiveSelf).Select(x => x.i));
         Assert.True(rows[job].FindDeep("Sprite - Lock")!.ActiveSelf);
@@ -192,6 +202,7 @@ public sealed class HeroMenuScreenTests : IDisposable
         Player.gold = 1_000_000;
         Enter("UpgradeScene");
 
+        Assert.Equal("1,000,000", Label("Panel - CashAndGold/Label - GoldValue"));
         Assert.Equal("--", Label("Panel - UpgradeHeal/Label - CostValue"));
         Assert.Equal("--", Label("Panel - UpgradeHeal/Label - ResultValue"));
         world.Call("OnClickUpgradeHeal");
