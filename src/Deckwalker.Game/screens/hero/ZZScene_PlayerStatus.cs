@@ -160,7 +160,8 @@ public class ZZScene_PlayerStatus : ZZScene
 
         // The browsed job is the pool's record of that name, so an unlock marks the hero's own job.
         job = p.FindJobByName(job.name) ?? job;
-        selectedJob = Math.Max(0, job.IDNumber - 1);
+        // The pool is sorted by ID, so this is ID - 1 for the shipped jobs; the index also holds when IDs leave a gap.
+        selectedJob = Math.Max(0, p.jobPool.IndexOf(job));
         Root.camp.targetJob = job;
         Hashtable sheet = JobSheet(job);
         sheet["jobTableViews"] = JobRows(job);

@@ -14,7 +14,7 @@ public sealed class HeroMenuScreenTests : IDisposable
     private static readonly string[] Tags =
     [
         "UpdateJobInfo", "CreateJobTable", "ShowSelectJobTable", "ShowPopUp", "HidePopUp", "UpdateCashGold", "CreateSkillTable",
-        "CreateDeckTable", "CreateBoosterList", "UpdateAttackCard", "UpdateChargeCard", "UpdateCounterCard", "UpdateHealCard",
+        "CreateDeckTable", "CreateBoosterList", "UpdateAttackCard", "UpdateChargeCard", "UpdateCounterCard", "UpdateHealCard", "ProcessNewScript",
     ];
 
     private readonly ScreenWorld world = new(Menus, Tags, ("ShopCrystalScene", """{ "objects": [] }"""));
@@ -320,6 +320,40 @@ public sealed class HeroMenuScreenTests : IDisposable
         world.Frame();
         Assert.Equal("CampScene", world.Scene);
         Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData("DeckScene", "PlayerStatusScene", "PlayerStatusScene")]
+    [InlineData("UpgradeScene", "UpgradeScene", "CampScene")]
+    [InlineData("SkillListScene", "PlayerStatusScene", "PlayerStatusScene")]
+    [InlineData("PlayerStatusScene", "CampScene", "CampScene")]
+    public void The_back_key_of_a_menu_returns_to_where_it_came_from(string menu, string prev, string back)
+    {
+        ScreenWorld.Root.prevSceneName = prev;
+
+        // Seen before: an open lesson would take the back key first.
+        Player.CheckForGameFlag("TutorialCardMenu");
+        Player.CheckForGameFlag("TutorialCharacterMenu");
+        Enter(menu);
+        Assert.True(ScreenWorld.Root.hasBackButton);
+        world.Host.Back();
+        world.Seconds(0.1);
+
+        Assert.Equal(back, world.Scene);
+        Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData("PlayerStatusScene", "TutorialCharacterMenu_1")]
+    [InlineData("UpgradeScene", "TutorialCardMenu_1")]
+    public void The_first_visit_opens_the_screens_lesson_once(string menu, string script)
+    {
+        Enter(menu);
+        world.Call("OnClickBack");
+        world.Frame();
+        Enter(menu);
+
+        Assert.Equal([script], world.Payloads.Where(p => p.Tag == "ProcessNewScript").Select(p => ((Hashtable)p.Payload!)["script"]));
     }
 
     [Fact]
