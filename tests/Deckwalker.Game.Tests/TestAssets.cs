@@ -12,6 +12,21 @@ internal static class TestAssets
     /// <summary>The repository folder that holds the assets.</summary>
     public static string RepoRoot => Path.GetDirectoryName(Root)!;
 
+    /// <summary>Links the shipped templates and atlases into a test's own assets folder, so its scenes' panels find them.</summary>
+    public static void CopyViewAssets(string assets)
+    {
+        foreach (string folder in new[] { "templates", "atlases" })
+        {
+            string to = Path.Combine(assets, folder);
+            Directory.CreateDirectory(to);
+            foreach (string file in Directory.GetFiles(Path.Combine(Root, folder)))
+            {
+                // The atlas pages are large: linked, not copied.
+                File.CreateSymbolicLink(Path.Combine(to, Path.GetFileName(file)), file);
+            }
+        }
+    }
+
     /// <summary>Every sound name the game's scenes, states and panels play by name.</summary>
     public static readonly string[] GameSounds =
     [

@@ -128,16 +128,61 @@ public sealed class FlowStartTests
     }
 
     [Fact]
-    public void The_scene_opened_without_a_game_sets_up_a_test_battle_and_plays_it()
+    public void The_scene_opened_without_a_game_goes_back_to_the_title_and_starts_no_fight()
     {
         using var w = new FlowWorld();
         ZZDP_Game.Instance = new ZZDP_Game();
         w.Start();
-        w.Host.Frame();
+        w.Host.Frame(3);
 
         Assert.Equal(GameMode.GM_Battle, FlowWorld.Root.mode);
-        Assert.Equal("E_Rabbit", FlowWorld.Enemy.name);
-        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn) && w.TouchOn, 5));
-        Assert.Contains(w.Journal.Events, e => e.Text == "BGM_Battle loop");
+        Assert.Null(FlowWorld.Root.player);
+        Assert.Equal(1, w.Journal.Count("load", "TitleScene"));
+        Assert.DoesNotContain(w.Journal.Events, e => e.Kind == "state" || e.Text == "BGM_Battle loop");
+        Assert.Contains(w.Runtime.Logger.Tail, l => l.Message.Contains("back to the title", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_debug_switch_of_the_scene_acts_only_in_a_debugging_run(bool debuggingRun, bool sceneSwitch)
+    {
+        using var w = new FlowWorld();
+        ZZDP_Game.Instance = new ZZDP_Game();
+        DebugSwitch.Enabled = debuggingRun;
+        try
+        {
+            w.Start();
+            w.Runtime.FindObject(Debug_Battle.ObjectName)!.GetComponent<Debug_Battle>()!.isDebugModeOn = sceneSwitch;
+            w.Host.Frame(3);
+            Assert.Equal(1, w.Journal.Count("load", "TitleScene"));
+        }
+        finally
+        {
+            DebugSwitch.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_debugging_run_with_the_scene_switch_on_sets_up_the_test_battle_and_plays_it()
+    {
+        using var w = new FlowWorld();
+        ZZDP_Game.Instance = new ZZDP_Game();
+        DebugSwitch.Enabled = true;
+        try
+        {
+            w.Start();
+            w.Runtime.FindObject(Debug_Battle.ObjectName)!.GetComponent<Debug_Battle>()!.isDebugModeOn = true;
+            w.Host.Frame();
+
+            Assert.Equal(GameMode.GM_Battle, FlowWorld.Root.mode);
+            Assert.Equal("E_Rabbit", FlowWorld.Enemy.name);
+            Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn) && w.TouchOn, 5));
+            Assert.Contains(w.Journal.Events, e => e.Text == "BGM_Battle loop");
+        }
+        finally
+        {
+            DebugSwitch.Enabled = false;
+        }
     }
 }

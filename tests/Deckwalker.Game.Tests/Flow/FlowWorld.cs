@@ -143,7 +143,8 @@ internal sealed class FlowWorld : IDisposable
         ResetStatics();
         Directory.CreateDirectory(Path.Combine(assets, "scenes"));
         File.WriteAllText(Path.Combine(assets, "scenes", "BattleScene.json"), InstrumentedBattleScene());
-        foreach (string other in new[] { "CampScene", "DungeonScene", "DungeonResultScene" })
+        TestAssets.CopyViewAssets(assets);
+        foreach (string other in new[] { "CampScene", "DungeonScene", "DungeonResultScene", "TitleScene" })
         {
             File.WriteAllText(Path.Combine(assets, "scenes", other + ".json"), """{ "objects": [] }""");
         }

@@ -36,6 +36,7 @@ internal sealed class WalkWorld : IDisposable
         }
 
         string lang = Path.Combine(assets, "lang");
+        TestAssets.CopyViewAssets(assets);
         Directory.CreateDirectory(lang);
         File.Copy(Path.Combine(Records.GameWorld.RepoRoot, "assets", "lang", "English.txt"), Path.Combine(lang, "English.txt"));
         foreach (string name in LeftScenes)

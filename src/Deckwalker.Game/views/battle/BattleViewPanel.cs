@@ -38,6 +38,19 @@ public abstract class BattleViewPanel : ZZViewReceiverPanel
         }
     }
 
+    /// <summary>A lettering picture: the sprite named by the text of <paramref name="key"/>; a key without a text leaves the picture as it is.</summary>
+    protected void SetLettering(string name, string key)
+    {
+        string spriteName = Text(key);
+        if (spriteName == key)
+        {
+            Log.Warning($"'{GameObject.Path}': no lettering text for '{key}'");
+            return;
+        }
+
+        SetSprite(name, spriteName);
+    }
+
     protected static void Broadcast(string tag, object? payload) => ZZScene.Instance?.BroadCastViewMessage(tag, payload);
 
     protected static void Sound(string name) => ZZSoundManager.Instance.PlayEffect(name);

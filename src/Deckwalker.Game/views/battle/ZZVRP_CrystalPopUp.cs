@@ -12,7 +12,7 @@ public class ZZVRP_CrystalPopUp : BattleViewPanel
 
     private PopUpCancel cancel;
 
-    protected override void Start() => SetSprite("Sprite - Title", Text("UI_Window_Title_GemGet"));
+    protected override void Start() => SetLettering("Sprite - Title", "UI_Window_Title_GemGet");
 
     [Handler]
     public void ShowCrystalPopUp(Hashtable table)
@@ -66,7 +66,7 @@ public class ZZVRP_CrystalPopUp : BattleViewPanel
         {
             ["advertisementText"] = WalkFlow.Format(Text("Advertisement_FirstClear_text"), GameDefine._Advertisement_FirstClear_Bonus_),
         });
-        SetSprite("Sprite - AdvertisementButton", Text("BrW_icon_10crystal_JP"));
+        SetLettering("Sprite - AdvertisementButton", "BrW_icon_10crystal_JP");
     }
 
     private void SetCount(Hashtable table) =>

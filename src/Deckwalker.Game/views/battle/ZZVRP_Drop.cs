@@ -16,6 +16,8 @@ public class ZZVRP_Drop : BattleViewPanel
     /// <summary>How long a made item or card lives.</summary>
     public const float DropLifetime = 3f;
 
+    public const string CardTemplate = "CardPanel";
+
     [Handler]
     public void ShowFXDropItem(Hashtable table)
     {
@@ -50,7 +52,14 @@ public class ZZVRP_Drop : BattleViewPanel
             return;
         }
 
-        GameObject? card = GameObject.Runtime.Scenes.Instantiate("CardPanel", GameObject);
+        // Scenes without the card view (the box and walk tests' stages) show the title alone.
+        if (!GameObject.Runtime.Resources.Exists("templates/" + CardTemplate + ".json"))
+        {
+            Log.Warning("no template named '" + CardTemplate + "'; the booster shows its title only");
+            return;
+        }
+
+        GameObject? card = GameObject.Runtime.Scenes.Instantiate(CardTemplate, GameObject);
         if (card == null)
         {
             return;
@@ -78,7 +87,7 @@ public class ZZVRP_Drop : BattleViewPanel
     {
         Sound("SE_UI_ItemDrop");
         Rise("Sprite - Title", BattleSpace.At(160, 160, 0), BattleSpace.At(160, 414, 0), 0f);
-        SetSprite("Sprite - Title", Text("UI_Title_" + table["type"]));
+        SetLettering("Sprite - Title", "UI_Title_" + table["type"]);
         Rise("Sprite - Icon", BattleSpace.At(160, 160, 0), BattleSpace.At(160, 359, 0), 0.1f);
         SetSprite("Sprite - Icon", "UI_Icon_" + table["titleName"]);
         Rise("Label - Amount", BattleSpace.At(160, 120, 0), BattleSpace.At(160, 314, 0), 0.1f);
@@ -105,7 +114,7 @@ public class ZZVRP_Drop : BattleViewPanel
     public void ShowFXTitle(Hashtable table)
     {
         Rise("Sprite - Title", BattleSpace.At(160, 160, 0), BattleSpace.At(160, 414, 0), 0f, keepZ: true);
-        SetSprite("Sprite - Title", Text("UI_Title_" + table["titleName"]));
+        SetLettering("Sprite - Title", "UI_Title_" + table["titleName"]);
     }
 
     /// <summary>Every direct child off after the delay.</summary>

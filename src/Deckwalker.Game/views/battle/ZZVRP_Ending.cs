@@ -8,7 +8,7 @@ public class ZZVRP_Ending : BattleViewPanel
 {
     public static readonly System.Numerics.Vector3 Rest = BattleSpace.At(0, 800, -100);
 
-    protected override void Start() => SetSprite("Sprite - Ending", Text("Illust_5000Clear"));
+    protected override void Start() => SetLettering("Sprite - Ending", "Illust_5000Clear");
 
     [Handler]
     public void ShowEnding() => StartCoroutine(ShowFXEnding());

@@ -10,6 +10,9 @@ public class ZZVRP_GameOverPopUp : BattleViewPanel
 
     private PopUpCancel cancel;
 
+    // The give-up button's lettering; the continue button reads OK in every language.
+    protected override void Start() => SetLettering("Sprite - GiveUp", "UI_Menu_Retire");
+
     [Handler]
     public void ShowGameOverPopUp(Hashtable table)
     {
@@ -50,6 +53,6 @@ public class ZZVRP_GameOverPopUp : BattleViewPanel
     {
         yield return new WaitForSeconds(delay);
         Broadcast("ShowAdvertisementButton", new Hashtable { ["advertisementText"] = Text("Advertisement_Continue_text") });
-        SetSprite("Sprite - AdvertisementButton", Text("BrW_icon_continue_JP"));
+        SetLettering("Sprite - AdvertisementButton", "BrW_icon_continue_JP");
     }
 }

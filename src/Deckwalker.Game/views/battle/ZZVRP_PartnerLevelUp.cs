@@ -190,9 +190,9 @@ public class ZZVRP_PartnerLevelUp : BattleViewPanel
 
     private void SetSpriteIfAny(string name, string key)
     {
-        if (sprites != null && sprites.TryGetValue(name, out var sprite))
+        if (sprites != null && sprites.ContainsKey(name))
         {
-            sprite.SpriteName = Text(key);
+            SetLettering(name, key);
         }
     }
 

@@ -21,7 +21,7 @@ public class ZZVRP_PlayerLevelUp : BattleViewPanel
 
     protected override void Start()
     {
-        SetSprite("Sprite - Title", Text("UI_Window_Title_LevelUp"));
+        SetLettering("Sprite - Title", "UI_Window_Title_LevelUp");
         SetText("Label - Message", Text("PlayerLevelUp_text"));
     }
 

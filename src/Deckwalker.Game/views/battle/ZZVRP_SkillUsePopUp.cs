@@ -17,9 +17,9 @@ public class ZZVRP_SkillUsePopUp : BattleViewPanel
 
     protected override void Start()
     {
-        SetSprite("Sprite - Title", Text("UI_WindowTitle_UseSkill"));
-        SetSprite("Sprite - OKButton", Text("UI_Button_Activate"));
-        SetSprite("Sprite - CancelButton", Text("UI_Button_Return"));
+        SetLettering("Sprite - Title", "UI_WindowTitle_UseSkill");
+        SetLettering("Sprite - OKButton", "UI_Button_Activate");
+        SetLettering("Sprite - CancelButton", "UI_Button_Return");
     }
 
     [Handler]
@@ -68,6 +68,10 @@ public class ZZVRP_SkillUsePopUp : BattleViewPanel
                 if (press.GameObject.Name == "Button - SkillPanel")
                 {
                     GameObject.Destroy(press);
+                    if (press.GameObject.GetComponent<Collider>() is { } touch)
+                    {
+                        touch.Enabled = false;
+                    }
                 }
             }
         }
