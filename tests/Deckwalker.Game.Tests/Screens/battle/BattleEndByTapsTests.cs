@@ -1,0 +1,138 @@
+using System.Globalization;
+using Deckwalker.Engine;
+using Deckwalker.Game.Tests.Walk;
+using System.Numerics;
+
+namespace Deckwalker.Game.Tests.Screens.Battle;
+
+/// <summary>
+/// The battle scene's end with its real panels, answered by taps on the buttons where the screen
+/// shows them: the victory chain in order and time, the level-up choice twice in one battle, and
+/// a defeat with the continue ad watched or not.
+/// </summary>
+[Collection("Game statics")]
+public sealed class BattleEndByTapsTests
+{
+    private const string Root = "GUIRoot/Battle End UI/";
+    private const string LevelUpOK = Root + "Panel - PlayerLevelUp/AnchorPoint - PlayerLevelUp/Button - OK";
+    private const string PartnerOK = Root + "Panel - PartnerLevelUp/Panel - LevelUpWithSkill/Button - OK";
+    private const string PartnerPlainOK = Root + "Panel - PartnerLevelUp/Panel - LevelUp/Button - OK";
+    private const string PartnerGetOK = Root + "Panel - PartnerObtain/Panel - PartnerGet/Button - OK";
+    private const string CrystalOK = Root + "Panel - CrystalPopUp/Panel - Window/Button - OK";
+    private const string CrystalAd = Root + "Panel - CrystalPopUp/Panel - Window/Panel - AdvertisementButton/Button - Advertisement";
+    private const string GameOverContinue = Root + "Panel - GameOverPopUp/Panel - Window/Button - Continue";
+    private const string GameOverGiveUp = Root + "Panel - GameOverPopUp/Panel - Window/Button - GiveUp";
+
+    private static readonly string[] PanelTags =
+    [
+        "ShowFXFlashLong", "ShowPartnerGetScene", "UpdageGetPartner", "ShowAdvertisementButton", "HideAdvertisementButton",
+    ];
+
+    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10)
+    {
+        WalkWorld w = BattleOutcomeTests.Battle(type, metres);
+        Hear(w);
+        return w;
+    }
+
+    // The messages the panels send themselves, beside those the states send.
+    private static void Hear(WalkWorld w)
+    {
+        foreach (string tag in PanelTags)
+        {
+            HLVFramework.Scene.ZZScene.Instance!.AddViewReceiveDelegate(tag, p => w.Log.Add(new WalkWorld.Entry(w.Host.Elapsed, "msg", tag, WalkWorld.Snapshot(p))));
+        }
+    }
+
+    /// <summary>A tap where the screen shows the object, and the frames its button needs to answer.</summary>
+    private static void Tap(WalkWorld w, string path)
+    {
+        w.Host.Tap(path);
+        w.Seconds(0.15);
+    }
+
+    private static void Tap(WalkWorld w, GameObject obj)
+    {
+        Vector2? at = w.Runtime.GetService<IScreenQuery>()!.TapPointOf(obj);
+        Assert.True(at.HasValue, obj.Path + " is not on screen");
+        w.Host.Tap(at.Value);
+        w.Seconds(0.15);
+    }
+
+    private static bool Shown(WalkWorld w, string path) => w.Runtime.FindPath(path)?.ActiveInHierarchy == true;
+
+    private static ZZVRP_PlayerLevelUp LevelUp(WalkWorld w) =>
+        w.Runtime.FindPath(Root + "Panel - PlayerLevelUp")!.GetComponent<ZZVRP_PlayerLevelUp>()!;
+
+    private static GameObject RowButton(WalkWorld w, int row) => LevelUp(w).skillPanels[row].Find("Button - SkillPanel")!;
+
+    [Fact]
+    public void A_won_battle_plays_its_chain_in_order_and_time_through_the_panels_by_taps()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Rare, 260);
+        ZZDP_Player p = WalkWorld.Player;
+        p.currentExp = p.nextExp - 1;
+        int skillsBefore = WalkWorld.Root.skills!.passiveSkills.Count + WalkWorld.Root.skills.activeSkills.Count(s => s != null);
+        int mark = w.Mark();
+        BattleOutcomeTests.Win(w);
+        double t0 = w.Last("ProcessEnemyDead").Time;
+
+        // The level-up choice: no confirm before a row is marked.
+        Assert.True(w.RunUntil(() => Shown(w, Root + "Panel - PlayerLevelUp/AnchorPoint - PlayerLevelUp"), 10));
+        Assert.False(Shown(w, LevelUpOK));
+        w.Seconds(0.5);
+        Tap(w, RowButton(w, 1));
+        Assert.True(Shown(w, LevelUpOK));
+
+        // This battle also raised the partner, found a new one and reached a new waypoint.
+        WalkWorld.Battle.prevPartnerLevel = p.currentPartner!.level - 1;
+        WalkWorld.Battle.dropPartner = new ZZDP_Partner("P_Fairy");
+        WalkWorld.Battle.prevWaypoint = p.currentWaypoint - 1;
+        Tap(w, LevelUpOK);
+
+        // Each link 0.6 s after the answer before it; the partner's OK only once its reveal is over.
+        Assert.True(w.RunUntil(() => Shown(w, PartnerOK) || Shown(w, PartnerPlainOK), 5));
+        w.Seconds(0.3);
+        Tap(w, Shown(w, PartnerOK) ? PartnerOK : PartnerPlainOK);
+        Assert.True(w.RunUntil(() => Shown(w, PartnerGetOK), 6));
+        w.Seconds(0.3);
+        Tap(w, PartnerGetOK);
+        Assert.True(w.RunUntil(() => w.Sent("ShowWaypointPopUp"), 5));
+        w.Call("OnClickPopUpWaypoint");
+        Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 5));
+
+        string[] shown =
+        [
+            "ProcessEnemyDead", "ShowFXDropItem", "ShowFXDropBooster", "ShowPlayerLevelUpPanel", "ShowGrayLayer", "SelectPlayerLevelUpPanel",
+            "HidePlayerLevelUpPanel", "HideGrayLayer", "ShowPartnerLevelUp", "HidePartnerLevelUp", "ShowFXTitle", "ShowSummonHeartNormal",
+            "ShowPartnerGetScene", "ShowFXFlashLong", "UpdageGetPartner", "HidePartnerGetScene", "ShowWaypointPopUp", "HideWaypointPopUp",
+        ];
+        List<string> golden = w.Since(mark).Where(e => e.Kind == "msg" && shown.Contains(e.Name))
+            .Select(e => (e.Time - t0).ToString("0.00", CultureInfo.InvariantCulture) + " " + e.Name)
+            .ToList();
+        Assert.Equal(
+            [
+                "0.00 ProcessEnemyDead",
+                "1.50 ShowFXDropItem",
+                "3.62 ShowPlayerLevelUpPanel",
+                "3.62 ShowGrayLayer",
+                "4.15 SelectPlayerLevelUpPanel",
+                "4.38 HidePlayerLevelUpPanel",
+                "4.38 HideGrayLayer",
+                "4.98 ShowPartnerLevelUp",
+                "5.98 HidePartnerLevelUp",
+                "6.58 ShowFXTitle",
+                "7.58 ShowSummonHeartNormal",
+                "9.03 ShowPartnerGetScene",
+                "9.03 ShowFXFlashLong",
+                "9.63 UpdageGetPartner",
+                "10.03 HidePartnerGetScene",
+                "10.68 ShowWaypointPopUp",
+                "10.68 HideWaypointPopUp",
+            ],
+            golden);
+        Assert.Equal("DungeonScene", w.Scene);
+        Assert.Equal(skillsBefore + 1, WalkWorld.Root.skills.passiveSkills.Count + WalkWorld.Root.skills.activeSkills.Count(s => s != null));
+        Assert.Empty(w.Errors);
+    }
+}
