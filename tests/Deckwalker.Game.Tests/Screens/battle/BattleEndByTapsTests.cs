@@ -95,8 +95,11 @@ public sealed class BattleEndByTapsTests
         w.Seconds(0.3);
         Tap(w, Shown(w, PartnerOK) ? PartnerOK : PartnerPlainOK);
         Assert.True(w.RunUntil(() => Shown(w, PartnerGetOK), 6));
+        Assert.Equal("OnClickOK", WalkWorld.Root.popUpCancelFunc);
+        Assert.True(w.TouchOn);
         w.Seconds(0.3);
         Tap(w, PartnerGetOK);
+        Assert.Null(WalkWorld.Root.popUpCancelFunc);
         Assert.True(w.RunUntil(() => w.Sent("ShowWaypointPopUp"), 5));
         w.Call("OnClickPopUpWaypoint");
         Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 5));
