@@ -12,7 +12,10 @@ internal static class TestAssets
     /// <summary>The repository folder that holds the assets.</summary>
     public static string RepoRoot => Path.GetDirectoryName(Root)!;
 
-    /// <summary>Links the shipped templates and atlases into a test's own assets folder, so its scenes' panels find them.</summary>
+    /// <summary>
+    /// The shipped templates (copied) and atlases (linked: the pages are large and never written)
+    /// in a test's own assets folder, so its scenes' panels find them; files already there stay.
+    /// </summary>
     public static void CopyViewAssets(string assets)
     {
         foreach (string folder in new[] { "templates", "atlases" })
@@ -21,8 +24,20 @@ internal static class TestAssets
             Directory.CreateDirectory(to);
             foreach (string file in Directory.GetFiles(Path.Combine(Root, folder)))
             {
-                // The atlas pages are large: linked, not copied.
-                File.CreateSymbolicLink(Path.Combine(to, Path.GetFileName(file)), file);
+                string target = Path.Combine(to, Path.GetFileName(file));
+                if (File.Exists(target))
+                {
+                    continue;
+                }
+
+                if (folder == "atlases")
+                {
+                    File.CreateSymbolicLink(target, file);
+                }
+                else
+                {
+                    File.Copy(file, target);
+                }
             }
         }
     }

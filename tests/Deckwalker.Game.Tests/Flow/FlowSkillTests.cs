@@ -199,8 +199,8 @@ public sealed class FlowSkillTests
         for (int i = 0; i < 1500; i++)
         {
             w.Host.Frame();
-            FlowEvent? end = w.Journal.Events.Where(e => e.Time > since + 1e-6).Cast<FlowEvent?>().FirstOrDefault(e =>
-                e!.Value.Text == "ShowFXEnableHand -" || e.Value.Text == nameof(ZZFSM_CheckBattleEndTurn) || e.Value.Kind == "load");
+            SceneEvent? end = w.Journal.Events.Where(e => e.Time > since + 1e-6).FirstOrDefault(e =>
+                e.Text == "ShowFXEnableHand -" || e.Text == nameof(ZZFSM_CheckBattleEndTurn) || e.Kind == "load");
             if (end is { } e)
             {
                 string how = e.Kind == "load" ? "load " + e.Text : e.Kind == "state" ? "check" : "ready";

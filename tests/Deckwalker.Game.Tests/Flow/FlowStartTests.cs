@@ -81,7 +81,7 @@ public sealed class FlowStartTests
         w.Host.Frame();
 
         // The angry mark is due with the switch; the restore runs beside the start and comes second.
-        FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state").Skip(1).Where(l => !l.Contains("RefreshPlayerStatus", StringComparison.Ordinal)).Take(7),
+        FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state").Skip(1).Where(l => !l.Contains("RefreshPlayerStatus", StringComparison.Ordinal) && !IsScreenSetUp(l)).Take(7),
             "0.00 msg ShowFXRestoreBattle {ResourceName=E_Rabbit}",
             "0.00 msg ShowFXEnemyStatus {}",
             "0.00 msg ShowFXEnemyDisablePartner {stunCount=2}",
@@ -126,6 +126,10 @@ public sealed class FlowStartTests
         Assert.Equal(saves + 1, w.Journal.Count("save", ""));
         Assert.Equal(1, w.Journal.Count("load", "CampScene"));
     }
+
+    // The battle screen's own start: the enemy's gauge and the hero's status area.
+    private static bool IsScreenSetUp(string line) =>
+        line.Contains("msg RefreshEnemyHPGauge", StringComparison.Ordinal) || line.Contains("msg CreatePlayerStatus", StringComparison.Ordinal);
 
     [Fact]
     public void The_scene_opened_without_a_game_goes_back_to_the_title_and_starts_no_fight()

@@ -112,7 +112,7 @@ public sealed class BattleOutcomeTests
         Win(w);
         AnswerChain(w);
         Assert.Equal(exit, w.Scene);
-        Assert.Equal("type=" + type, w.Last("ProcessEnemyDead").Payload);
+        Assert.Equal("{type=" + type + "}", w.Last("ProcessEnemyDead").Payload);
         Assert.Equal(type is GameDefine.MonsterType.MT_Rare or GameDefine.MonsterType.MT_Boss && run == DungeonType.DT_Normal, w.Sent("ShowFXDropItem"));
         if (run == DungeonType.DT_Challenge)
         {
@@ -158,7 +158,7 @@ public sealed class BattleOutcomeTests
         w.Call("OnClickAdvertisement");
         w.Seconds(0.5);
         Assert.Equal(crystals + 20, WalkWorld.Player.crystal);
-        Assert.Equal("crystals=20", w.Last("UpdateRewardCrystals").Payload);
+        Assert.Equal("{crystals=20}", w.Last("UpdateRewardCrystals").Payload);
         Assert.Equal(crystals + 20, ((ZZDP_Game)ZZGameManager.Instance.LoadGameData(new ZZDP_Game())!).player!.crystal);
 
         // A second delivery of the same result pays nothing more.
@@ -172,7 +172,7 @@ public sealed class BattleOutcomeTests
         Assert.Single(w.Messages("HideCrystalPopUp"));
         Assert.Single(w.Messages("ShowFadeIn"));
         Assert.Equal("DungeonResultScene", w.Scene);
-        Assert.InRange(w.Log.Last(e => e.Kind == "scene").Time - w.Last("ShowFadeIn").Time, 1.1 - 0.02, 1.1 + 0.05);
+        Assert.InRange(w.Log.Last(e => e.Kind == "load").Time - w.Last("ShowFadeIn").Time, 1.1 - 0.02, 1.1 + 0.05);
         if (ClearCounter(job).Length > 0)
         {
             Assert.Equal(achievements + 1, WalkWorld.Root.achievements.customValues.GetValueOrDefault(ClearCounter(job)));
@@ -199,10 +199,10 @@ public sealed class BattleOutcomeTests
         Lose(w);
         double t0 = w.Log.Last(e => e.Name == GameOver).Time;
         Assert.True(w.RunUntil(() => w.Sent("ShowGameOverPopUp"), 6));
-        Assert.Equal("delay=0.8, moveTime=0.3, name=Defeated, titleTime=3.6", w.Last("ShowFXTitle").Payload);
+        Assert.Equal("{delay=0.8,moveTime=0.3,name=Defeated,titleTime=3.6}", w.Last("ShowFXTitle").Payload);
         Assert.InRange(w.Last("ShowGrayLayer").Time - t0, 1.5 - 0.02, 1.5 + 0.05);
         Assert.InRange(w.Last("ShowGameOverPopUp").Time - t0, 4.0 - 0.02, 4.0 + 0.07);
-        Assert.Equal("script=TutorialBattleGameOver_1", w.Last("ProcessNewScript").Payload);
+        Assert.Equal("{script=TutorialBattleGameOver_1}", w.Last("ProcessNewScript").Payload);
         Assert.True(w.TouchOn);
 
         w.Call("OnClickPopUpNoGameOver");
@@ -407,8 +407,8 @@ public sealed class BattleOutcomeTests
         p.level = level;
         w.StateOf<ZZFSM_BattleEnd>().ShowPartnerLevelUp();
         string shown = w.Last("ShowPartnerLevelUp").Payload;
-        Assert.Contains($"isAffectionUpLike={likeUp}", shown);
-        Assert.Contains($"isAffectionUpLove={loveUp}", shown);
+        Assert.Contains($"isAffectionUpLike={SceneJournal.Format(likeUp)}", shown);
+        Assert.Contains($"isAffectionUpLove={SceneJournal.Format(loveUp)}", shown);
         Assert.Contains($"affection={affection}", shown);
         Assert.Contains($"prevLevel={prev}", shown);
         Assert.Equal(likeUp || loveUp, shown.Contains("skillName=", StringComparison.Ordinal));

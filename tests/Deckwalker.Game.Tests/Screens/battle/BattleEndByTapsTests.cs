@@ -23,26 +23,7 @@ public sealed class BattleEndByTapsTests
     private const string GameOverContinue = Root + "Panel - GameOverPopUp/Panel - Window/Button - Continue";
     private const string GameOverGiveUp = Root + "Panel - GameOverPopUp/Panel - Window/Button - GiveUp";
 
-    private static readonly string[] PanelTags =
-    [
-        "ShowFXFlashLong", "ShowPartnerGetScene", "UpdageGetPartner", "ShowAdvertisementButton", "HideAdvertisementButton",
-    ];
-
-    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10)
-    {
-        WalkWorld w = BattleOutcomeTests.Battle(type, metres);
-        Hear(w);
-        return w;
-    }
-
-    // The messages the panels send themselves, beside those the states send.
-    private static void Hear(WalkWorld w)
-    {
-        foreach (string tag in PanelTags)
-        {
-            HLVFramework.Scene.ZZScene.Instance!.AddViewReceiveDelegate(tag, p => w.Log.Add(new WalkWorld.Entry(w.Host.Elapsed, "msg", tag, WalkWorld.Snapshot(p))));
-        }
-    }
+    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10) => BattleOutcomeTests.Battle(type, metres);
 
     /// <summary>A tap where the screen shows the object, and the frames its button needs to answer.</summary>
     private static void Tap(WalkWorld w, string path)
