@@ -7,36 +7,19 @@ using HLVFramework.View;
 namespace Deckwalker.Game;
 
 /// <summary>
-/// What the battle's end panels share: their named children of each kind (a missing one is an
-/// error line naming the panel and the child, and the call does nothing), the bus, sounds, texts.
+/// What the battle's end panels share: switching, writing and picturing their named children
+/// through the panel's accessors (a missing child is one error line and nothing happens), the
+/// bus, sounds and texts.
 /// </summary>
 public abstract class BattleViewPanel : ZZViewReceiverPanel
 {
-    protected GameObject? Child(string name) => Found(guiObjects, name, "object");
+    protected GameObject? Child(string name) => GetObject(name);
 
-    protected ZZGUIModifierLabel? Label(string name) => Found(labels, name, "label");
+    protected void SetActive(string name, bool on) => GetObject(name)?.SetActive(on);
 
-    protected ZZGUIModifierSprite? Sprite(string name) => Found(sprites, name, "sprite");
+    protected void SetText(string name, string text) => GetLabel(name)?.Text = text;
 
-    protected ZZGUIModifierAlpha? Alpha(string name) => Found(alphas, name, "alpha");
-
-    protected void SetActive(string name, bool on) => Child(name)?.SetActive(on);
-
-    protected void SetText(string name, string text)
-    {
-        if (Label(name) is { } label)
-        {
-            label.Text = text;
-        }
-    }
-
-    protected void SetSprite(string name, string spriteName)
-    {
-        if (Sprite(name) is { } sprite)
-        {
-            sprite.SpriteName = spriteName;
-        }
-    }
+    protected void SetSprite(string name, string spriteName) => GetSprite(name)?.SpriteName = spriteName;
 
     /// <summary>A lettering picture: the sprite named by the text of <paramref name="key"/>; a key without a text leaves the picture as it is.</summary>
     protected void SetLettering(string name, string key)
@@ -57,15 +40,11 @@ public abstract class BattleViewPanel : ZZViewReceiverPanel
 
     protected static string Text(string key) => ZZLocalizationManager.Localize(key);
 
-    private T? Found<T>(Dictionary<string, T>? map, string name, string kind)
-        where T : class
-    {
-        if (map != null && map.TryGetValue(name, out T? found))
-        {
-            return found;
-        }
+    protected static PanelChild Obj(string name) => PanelChild.Object(name);
 
-        Log.Error($"'{GameObject.Path}' ({GetType().Name}): no {kind} child named '{name}'");
-        return null;
-    }
+    protected static PanelChild Lbl(string name) => PanelChild.Label(name);
+
+    protected static PanelChild Spr(string name) => PanelChild.Sprite(name);
+
+    protected static PanelChild Alp(string name) => PanelChild.Alpha(name);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -8,6 +9,8 @@ namespace Deckwalker.Game;
 /// <summary>The crystals won for a stage boss's first defeat, with the ad that offers more.</summary>
 public class ZZVRP_CrystalPopUp : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Spr("Sprite - Title"), Lbl("Label - Text"), Lbl("TextMesh - CrystalCount"), Obj("Panel - Window"), Obj("Button - OK"), Spr("Sprite - AdvertisementButton")];
+
     public static readonly System.Numerics.Vector3 Rest = BattleSpace.At(0, 700, -100);
 
     private PopUpCancel cancel;

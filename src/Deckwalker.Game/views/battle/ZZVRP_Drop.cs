@@ -13,6 +13,8 @@ namespace Deckwalker.Game;
 /// </summary>
 public class ZZVRP_Drop : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Spr("Sprite - Title"), Alp("Sprite - Title"), Spr("Sprite - Icon"), Alp("Sprite - Icon"), Lbl("Label - Amount"), Alp("Label - Amount")];
+
     /// <summary>How long a made item or card lives.</summary>
     public const float DropLifetime = 3f;
 
@@ -141,7 +143,7 @@ public class ZZVRP_Drop : BattleViewPanel
         }
 
         child.Transform.LocalPosition = from;
-        ZZGUIModifierAlpha? alpha = Alpha(name);
+        ZZGUIModifierAlpha? alpha = GetAlpha(name);
         if (alpha != null)
         {
             alpha.Alpha = 0f;

@@ -1,11 +1,14 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game;
 
 /// <summary>The illustration of the first battle won at 5000 m: a long flash, the picture, a cheer and a close button.</summary>
 public class ZZVRP_Ending : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Spr("Sprite - Ending"), Obj("FX_Gratz_Gold"), Obj("Button - Ending")];
+
     public static readonly System.Numerics.Vector3 Rest = BattleSpace.At(0, 800, -100);
 
     protected override void Start() => SetLettering("Sprite - Ending", "Illust_5000Clear");

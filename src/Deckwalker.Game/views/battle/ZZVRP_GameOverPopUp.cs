@@ -1,11 +1,14 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game;
 
 /// <summary>The defeat window: the message, the offer to continue, and the continue by ad when one may be watched.</summary>
 public class ZZVRP_GameOverPopUp : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Lbl("Label - Text"), Lbl("Label - Text2"), Obj("Sprite - GrayMask"), Obj("Panel - Window"), Spr("Sprite - AdvertisementButton"), Spr("Sprite - GiveUp")];
+
     public const string GiveUpHandler = "OnClickPopUpNoGameOver";
 
     private PopUpCancel cancel;

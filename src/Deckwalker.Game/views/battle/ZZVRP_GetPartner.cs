@@ -1,12 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game;
 
 /// <summary>The partner-get panel: illustration, name, description, number, and the rarity text that gives way to the bubble.</summary>
 public class ZZVRP_GetPartner : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Spr("Sprite - Illust"), Lbl("Label - Name"), Lbl("Label - Desc"), Lbl("Label - ID"), Obj("Panel - Rarity"), Spr("Sprite - Rarity"), Spr("Sprite - RarityPlus"), Obj("Panel - BubbleBox")];
+
     /// <summary>The tag carries this spelling wherever it is sent.</summary>
     [Handler]
     public void UpdageGetPartner(Hashtable table)

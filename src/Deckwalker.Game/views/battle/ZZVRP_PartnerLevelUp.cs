@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -12,6 +13,28 @@ namespace Deckwalker.Game;
 /// </summary>
 public class ZZVRP_PartnerLevelUp : BattleViewPanel
 {
+    private static readonly PanelChild[] TopChildren = [Obj(PlainLayout), Obj(SkillLayout), Obj("Button - OK")];
+
+    private static readonly PanelChild[] LayoutChildren =
+    [
+        Spr("Sprite - Portrait"), Obj("Panel - Desc"), Lbl("Label - Desc"), Obj("Panel - Status"), Obj("Label - LB"), Lbl("Label - Level"),
+        Lbl("Label - Hp"), Lbl("Label - Attak"), Obj("FX_Notice_Gratz"), Obj("Button - OK"),
+    ];
+
+    private static readonly PanelChild[] SkillLayoutChildren =
+    [
+        .. LayoutChildren, Obj("Panel - PartnerSkill"), Lbl("Label - SkillName"), Lbl("Label - SkillDesc"), Lbl("Label - Rate"), Lbl("Label - Count"),
+        Spr("Sprite - Icon"), Spr("Sprite - Time"), Lbl("Label - Message"), Obj("FX_Partner_FaceChange"),
+    ];
+
+    /// <summary>The top panel names its layouts; each layout names what its reveal addresses.</summary>
+    public override IReadOnlyList<PanelChild> DeclaredChildren => GameObject.Name switch
+    {
+        PlainLayout => LayoutChildren,
+        SkillLayout => SkillLayoutChildren,
+        _ => TopChildren,
+    };
+
     public const string PlainLayout = "Panel - LevelUp";
     public const string SkillLayout = "Panel - LevelUpWithSkill";
     public const float StepSeconds = 0.2f;

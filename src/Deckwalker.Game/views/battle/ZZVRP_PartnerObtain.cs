@@ -1,11 +1,14 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game;
 
 /// <summary>A partner won in battle: a long flash, then the partner-get panel; on request the status sheet of that partner.</summary>
 public class ZZVRP_PartnerObtain : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Obj("Panel - PartnerGet"), Obj("Panel - PartnerStatus")];
+
     public const string OKHandler = "OnClickOK";
 
     private PopUpCancel cancel;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game;
 
@@ -9,6 +10,8 @@ namespace Deckwalker.Game;
 /// </summary>
 public class ZZVRP_PlayerLevelUp : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Obj(Anchor), Lbl("Label - Message"), Spr("Sprite - Title"), Obj("Button - OK")];
+
     public const string Anchor = "AnchorPoint - PlayerLevelUp";
 
     /// <summary>The rows of the showing on screen, in offer order.</summary>
@@ -37,7 +40,7 @@ public class ZZVRP_PlayerLevelUp : BattleViewPanel
         RemoveRows();
 
         // One endless blink: a second showing keeps the first instead of adding another.
-        if ((blink == null || !blink.IsAlive) && Label("Label - Message") is { } message)
+        if ((blink == null || !blink.IsAlive) && GetLabel("Label - Message") is { } message)
         {
             blink = Tweens.To(() => message.Alpha, v => message.Alpha = v, 0.4f, 1.2f, message).SetLoops(-1, LoopType.Yoyo);
         }

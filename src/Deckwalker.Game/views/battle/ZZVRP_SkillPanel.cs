@@ -1,12 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game;
 
 /// <summary>One skill row, made from the template "Panel - SkillPanel" by the level-up choice and the skill-use pop-up.</summary>
 public class ZZVRP_SkillPanel : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Lbl("Label - SkillName"), Lbl("Label - SkillDesc"), Lbl("Label - TurnCount"), Lbl("Label - Turns"), Spr("Sprite - Icon"), Obj("Sprite - BGSelected"), Obj("Button - SkillPanel")];
+
     public const string TemplateName = "Panel - SkillPanel";
 
     public int index;

@@ -8,6 +8,8 @@ namespace Deckwalker.Game;
 /// <summary>The confirmation a ready active skill or the partner's love skill asks for before it is used.</summary>
 public class ZZVRP_SkillUsePopUp : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Obj("Panel - Window"), Obj("Button - OK"), Obj("Button - No"), Spr("Sprite - Title"), Spr("Sprite - OKButton"), Spr("Sprite - CancelButton")];
+
     public static readonly System.Numerics.Vector3 Rest = BattleSpace.At(0, 700, -100);
 
     /// <summary>The row shown in the window, until the pop-up has finished hiding.</summary>

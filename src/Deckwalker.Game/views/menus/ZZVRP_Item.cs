@@ -2,12 +2,15 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game;
 
 /// <summary>The item cell of the template "Panel - Item": an inventory slot, or a plain picture of an item.</summary>
 public class ZZVRP_Item : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Spr("Sprite - Item"), Spr("Sprite - ItemCategory"), Lbl("Label - Count"), Obj("Sprite - Select"), Spr("Sprite - StarL"), Spr("Sprite - StarS"), Spr("Sprite - BG")];
+
     [Handler]
     public void UpdateItem(Hashtable table)
     {
@@ -32,7 +35,7 @@ public class ZZVRP_Item : BattleViewPanel
         int count = table["count"] is int c ? c : 0;
         SetText("Label - Count", "x" + count.ToString(CultureInfo.InvariantCulture));
         Stars(table);
-        if (Sprite("Sprite - Item") is { } icon)
+        if (GetSprite("Sprite - Item") is { } icon)
         {
             icon.Color = new Color(1f, 1f, 1f, count <= 0 ? 0.5f : 1f);
         }
@@ -75,7 +78,7 @@ public class ZZVRP_Item : BattleViewPanel
         int r = grade - (5 * q);
         SetActive("Sprite - StarL", true);
         SetActive("Sprite - StarS", true);
-        if (Sprite("Sprite - StarL") is { } big)
+        if (GetSprite("Sprite - StarL") is { } big)
         {
             big.Dimensions = new Vector2(20 * q, 22);
         }
@@ -85,7 +88,7 @@ public class ZZVRP_Item : BattleViewPanel
             smallObj.Transform.LocalPosition = BattleSpace.At((10 * q) + 3, -2, -6);
         }
 
-        if (Sprite("Sprite - StarS") is { } small)
+        if (GetSprite("Sprite - StarS") is { } small)
         {
             small.Dimensions = new Vector2(18 * r, 18);
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.Manager;
 
 namespace Deckwalker.Game;
@@ -7,6 +8,8 @@ namespace Deckwalker.Game;
 /// <summary>The summon heart: the gacha's short heartbeat, and the falling heart that brings a partner won in battle.</summary>
 public class ZZVRP_SummonHeart : BattleViewPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [Obj("Effect - Summon"), Obj("Sprite - Heart"), Alp("Sprite - Heart")];
+
     [Handler]
     public void ShowSummonHeartGacha()
     {
@@ -30,7 +33,7 @@ public class ZZVRP_SummonHeart : BattleViewPanel
         if (Child("Sprite - Heart") is { } heart)
         {
             heart.Transform.LocalPosition = BattleSpace.At(160, 680, heart.Transform.LocalPosition);
-            if (Alpha("Sprite - Heart") is { } alpha)
+            if (GetAlpha("Sprite - Heart") is { } alpha)
             {
                 alpha.Alpha = 1f;
             }
