@@ -13,12 +13,12 @@ internal static class TestAssets
     public static string RepoRoot => Path.GetDirectoryName(Root)!;
 
     /// <summary>
-    /// The shipped templates (copied) and atlases (linked: the pages are large and never written)
+    /// The shipped templates and presets (copied) and atlases (linked: the pages are large and never written)
     /// in a test's own assets folder, so its scenes' panels find them; files already there stay.
     /// </summary>
     public static void CopyViewAssets(string assets)
     {
-        foreach (string folder in new[] { "templates", "atlases" })
+        foreach (string folder in new[] { "templates", "presets", "atlases" })
         {
             string to = Path.Combine(assets, folder);
             Directory.CreateDirectory(to);

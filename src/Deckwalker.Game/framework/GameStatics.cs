@@ -29,6 +29,7 @@ public static class GameStatics
         "ZZDataContainer_BRW.instance", "ZZDataContainer_BRW.<TemplateLoader>k__BackingField", "ZZDataContainer_BRW.<ErrorLog>k__BackingField",
         "FirebaseLogEvent._first_day",
         "ZZScene_Common.isTouchBlock",
+        "ServiceOverlay.open",
     ];
 
     /// <summary>Statics left alone, with why they cannot carry one run into the next.</summary>
@@ -65,5 +66,6 @@ public static class GameStatics
         ZZDataContainer_BRW.ErrorLog = Deckwalker.Engine.Log.Error;
         FirebaseLogEvent.ResetStatics();
         ZZScene_Common.isTouchBlock = false;
+        ServiceOverlay.ResetStatics();
     }
 }

@@ -17,10 +17,11 @@ public sealed class BattleOutcomeTests
     ];
 
     /// <summary>A battle of this kind at this distance, started and waiting for the player's first card.</summary>
-    internal static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true)
+    internal static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true, int? start = null)
     {
         var w = new WalkWorld();
-        w.PrepareRun(run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500), run);
+        int from = start ?? (run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500));
+        w.PrepareRun(from, run);
         if (tutorialsSeen)
         {
             foreach (string flag in TutorialFlags)
@@ -31,7 +32,7 @@ public sealed class BattleOutcomeTests
 
         ZZDP_Dungeon d = WalkWorld.Dungeon;
         d.currentDistance = metres;
-        d.currentEventIndex = (metres - (run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500))) / 5;
+        d.currentEventIndex = (metres - from) / 5;
         WalkWorld.Battle.type = type;
         WalkWorld.Battle.isAmbush = false;
         WalkWorld.Battle.PrepareBattle();
@@ -412,6 +413,77 @@ public sealed class BattleOutcomeTests
         Assert.Contains($"affection={affection}", shown);
         Assert.Contains($"prevLevel={prev}", shown);
         Assert.Equal(likeUp || loveUp, shown.Contains("skillName=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_won_boss_resumed_from_the_save_after_its_first_clear_ad_is_not_fought_or_paid_again()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, 500);
+        Win(w);
+        var chain = w.StateOf<ZZFSM_BattleEnd>();
+        double end = w.Now + 30;
+        while (chain.Awaiting != nameof(ZZFSM_BattleEnd.OnClickPopUpCrystal))
+        {
+            Assert.True(w.Now < end, "the chain hangs, waiting for " + chain.Awaiting);
+            switch (chain.Awaiting)
+            {
+                case null: w.Frame(); break;
+                case nameof(ZZFSM_BattleEnd.OnClickPlayerLevelUpOK): w.Call("OnClickSkillPanel", 0); w.Call(chain.Awaiting); break;
+                case "ProcessReview": w.Call("OnClickPopUpReviewCancel"); break;
+                default: w.Call(chain.Awaiting); break;
+            }
+        }
+
+        w.Call("OnClickAdvertisement");
+        w.Seconds(0.5);
+
+        // The game closes here; the next start loads and repairs the save and resumes its mode.
+        var resumed = (ZZDP_Game)ZZGameManager.Instance.LoadGameData(new ZZDP_Game())!;
+        ZZDP_Game.Instance = resumed;
+        resumed.Init();
+        int crystals = resumed.player!.crystal;
+        int mark = w.Mark();
+        w.Enter("BattleScene");
+        Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 5), "the won battle was played again");
+
+        Assert.Equal("DungeonResultScene", w.Scene);
+        Assert.Equal(crystals, ZZDP_Game.Instance.player!.crystal);
+        Assert.DoesNotContain(w.Since(mark), e => e.Kind == "msg" && e.Name is "ShowCrystalPopUp" or "ProcessEnemyDead");
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData(5500, true)]
+    [InlineData(6000, false)]
+    public void A_first_boss_clear_offers_its_waypoint_except_at_the_distance_limit(int metres, bool offered)
+    {
+        // The boss at the limit ends the last stage, which starts 500 m before it.
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, metres, start: metres - 500);
+        WalkWorld.Battle.prevWaypoint = 0;
+
+        Win(w);
+        AnswerChain(w);
+
+        Assert.Equal(offered, w.Sent("ShowWaypointPopUp"));
+        Assert.Equal("DungeonResultScene", w.Scene);
+    }
+
+    [Fact]
+    public void The_Phoenix_joins_the_partners_once_every_partner_it_waits_for_has()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Normal, 60);
+        ZZDP_Player p = WalkWorld.Player;
+        foreach (string name in ZZDataContainer_BRW.Instance!.Gameflags!.GetList("PhoenixCheck").Where(n => !p.partnerPool.Exists(x => x.Name == n)))
+        {
+            p.partnerPool.Add(new ZZDP_Partner(name));
+        }
+
+        Win(w);
+        AnswerChain(w);
+
+        Assert.Single(p.partnerPool, x => x.Name == "P_Phoenix");
+        Assert.Single(w.Messages("ShowPopUp"), m => m.Payload.Contains("OnClickPopUpPhoenixUnlock", StringComparison.Ordinal));
+        Assert.False(p.CheckForPhoenix());
     }
 
     [Fact]

@@ -31,20 +31,23 @@ public class ZZScene_Battle : ZZScene
             root.battle!.LoadDebugData();
         }
 
-        return root.player != null && root.battle?.enemy != null;
+        return root.player != null;
     }
 
     /// <summary>The enemy's gauge, then the hero's status area.</summary>
     public void Refresh()
     {
         ZZDP_Game root = ZZDP_Game.Instance;
-        ZZDP_Enemy enemy = root.battle!.enemy!;
-        BroadCastViewMessage("RefreshEnemyHPGauge", new Hashtable
+        if (root.battle?.enemy is { } enemy)
         {
-            ["maxHp"] = enemy.maxHP,
-            ["currentHp"] = enemy.currentHP,
-            ["name"] = enemy.name,
-        });
+            BroadCastViewMessage("RefreshEnemyHPGauge", new Hashtable
+            {
+                ["maxHp"] = enemy.maxHP,
+                ["currentHp"] = enemy.currentHP,
+                ["name"] = enemy.name,
+            });
+        }
+
         BroadCastViewMessage("CreatePlayerStatus", ScreenTables.PlayerStatus(root));
     }
 
@@ -61,7 +64,7 @@ public class ZZScene_Battle : ZZScene
         BroadCastViewMessage("ShowCurrentHand", root.player!.GetHandCardsHashtables());
         root.hasBackButton = false;
         Refresh();
-        ZZSoundManager.Instance.PlayBGM(root.battle!.type == GameDefine.MonsterType.MT_Boss ? "BGM_BossBattle" : "BGM_Battle", true, 1f);
+        ZZSoundManager.Instance.PlayBGM(root.battle?.type == GameDefine.MonsterType.MT_Boss ? "BGM_BossBattle" : "BGM_Battle", true, 1f);
     }
 
     [Handler]
@@ -92,7 +95,7 @@ public class ZZScene_Battle : ZZScene
             loader.Enabled = false;
         }
 
-        Log.Info("BattleScene: no game is loaded (no hero or no enemy); back to the title");
+        Log.Info("BattleScene: no game is loaded; back to the title");
         if (Runtime.Current.Scenes.Exists(TitleScene))
         {
             Runtime.Current.Scenes.LoadScene(TitleScene);

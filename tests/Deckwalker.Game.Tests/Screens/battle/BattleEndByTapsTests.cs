@@ -192,7 +192,8 @@ public sealed class BattleEndByTapsTests
             Assert.Equal(p.maxHP, p.currentHP);
             Assert.False(p.isAdvertisementAvailable);
             Assert.Contains("onClickOKEvent=OnClickPopUpOKAdvertisementContinue", w.Last("ShowPopUp").Payload);
-            w.Call("OnClickPopUpOKAdvertisementContinue");
+            w.Seconds(0.3);
+            Tap(w, "GUIRoot/Common Panels/Panel - PopUp/Panel - Window/Button - OK");
             Assert.True(w.WaitForTurn("ZZFSM_BattlePlayerTurn", 3));
             w.Seconds(0.5);
             Assert.False(Shown(w, Root + "Panel - GameOverPopUp/Sprite - GrayMask"));
@@ -208,6 +209,10 @@ public sealed class BattleEndByTapsTests
             Tap(w, GameOverContinue);
             Assert.Contains("onClickOKEvent=OnClickPopUpCrystalOK", w.Last("ShowPopUp").Payload);
             Assert.Equal(0, p.crystal);
+            w.Seconds(0.2);
+            Tap(w, "GUIRoot/Common Panels/Panel - PopUp/Panel - Window/Button - No");
+            w.Seconds(0.5);
+            Assert.Equal("OnClickPopUpNoGameOver", WalkWorld.Root.popUpCancelFunc);
             w.Host.Tap(GameOverGiveUp);
             Assert.True(w.RunUntil(() => w.Scene == "DungeonResultScene", 2));
             Assert.Single(w.Messages("HideGameOverPopUp"));
