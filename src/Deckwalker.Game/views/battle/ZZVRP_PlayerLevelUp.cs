@@ -59,6 +59,8 @@ public class ZZVRP_PlayerLevelUp : BattleViewPanel
         }
 
         Log.Info("SkillList: " + offers.Count);
+
+        // Our widgets have one input switch, and the state turned it on just before this message.
         GameObject? anchor = Child(Anchor);
         for (int a = 0; a < offers.Count && anchor != null; a++)
         {
