@@ -67,7 +67,7 @@ public class ZZVRP_CrystalPopUp : BattleViewPanel
         yield return new WaitForSeconds(delay);
         Broadcast("ShowAdvertisementButton", new Hashtable
         {
-            ["advertisementText"] = WalkFlow.Format(Text("Advertisement_FirstClear_text"), GameDefine._Advertisement_FirstClear_Bonus_),
+            ["advertisementText"] = GameFlow.Format(Text("Advertisement_FirstClear_text"), GameDefine._Advertisement_FirstClear_Bonus_),
         });
         SetLettering("Sprite - AdvertisementButton", "BrW_icon_10crystal_JP");
     }

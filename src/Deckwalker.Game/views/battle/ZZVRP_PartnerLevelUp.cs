@@ -181,13 +181,13 @@ public class ZZVRP_PartnerLevelUp : BattleViewPanel
         if (table["isAffectionUpLike"] is true)
         {
             SetSprite("Sprite - Portrait", table["resource"] + "_Like_P");
-            SetText("Label - Message", WalkFlow.Format(Text("PartnerLevelUp_Like_desc"), name));
+            SetText("Label - Message", GameFlow.Format(Text("PartnerLevelUp_Like_desc"), name));
         }
 
         if (table["isAffectionUpLove"] is true)
         {
             SetSprite("Sprite - Portrait", table["resource"] + "_Love_P");
-            SetText("Label - Message", WalkFlow.Format(Text("PartnerLevelUp_Love_desc"), name));
+            SetText("Label - Message", GameFlow.Format(Text("PartnerLevelUp_Love_desc"), name));
         }
 
         SetActive("FX_Partner_FaceChange", true);
