@@ -173,11 +173,18 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        // The pictures the first screen names are decoded while the window and its device are made.
+        // The pictures the first screen names are decoded while the window and its device are made,
+        // and the glyph rasterizer is compiled meanwhile by drawing a few letters nobody sees.
         TextureTable table = WidgetSystem.For(runtime).Textures;
         for (int id = 0; id < table.Count; id++)
         {
             decoder.Prefetch(table.PathOf(id));
+        }
+
+        FontSet fontSet = WidgetSystem.For(runtime).Fonts;
+        if (fontSet.HasFonts && fontSet.LoadedData(0) is { } firstFont)
+        {
+            _ = Task.Run(() => GlyphWarmUp.Run(firstFont));
         }
 
         // Portrait, as large as fits on the screen (90 % of its height), keeping 9:16.
