@@ -257,6 +257,12 @@ public sealed class DesktopHost : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    /// <summary>After the frame is shown: the rest of the frame's time is slept out.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
         RestUntilNextFrame();
     }
 
