@@ -141,7 +141,7 @@ public sealed class SceneCheckTests : IDisposable
             problems.AddRange(host.Runtime.Scenes.Check(file).Select(p => p.ToString()));
         }
 
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

@@ -20,6 +20,9 @@ internal sealed class WalkWorld : SceneWorld
             Scenes = ["DungeonScene", "BattleScene"],
             EmptyScenes = LeftScenes,
             Copy = ["lang/English.txt"],
+
+            // The walk's own panels build from the shipped templates and draw from the atlases.
+            Link = ["templates", "presets", "atlases", "fonts"],
             StandIns = StandIns.Hand | StandIns.LevelUp | StandIns.RewardedAd,
             Tables = true,
         })
