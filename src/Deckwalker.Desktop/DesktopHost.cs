@@ -131,12 +131,25 @@ public sealed class DesktopHost : Game
     public static DesktopHost Open(Runtime runtime, DesktopOptions? options = null)
     {
         DesktopHost? host = null;
-        IReadOnlyList<string> said = NativeOutput.Capture(() => host = new DesktopHost(runtime, options));
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        IReadOnlyList<string> said = NativeOutput.Capture(() =>
+        {
+            try
+            {
+                host = new DesktopHost(runtime, options);
+            }
+            catch (Exception e)
+            {
+                // Thrown again below, once what the libraries said is in the log.
+                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        });
         foreach (string line in said)
         {
             Log.Quiet("native library: " + line);
         }
 
+        failure?.Throw();
         return host!;
     }
 
