@@ -234,6 +234,11 @@ public sealed class DesktopHost : Game
         input.Deliver(runtime.Input, View);
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         framesStepped++;
+        if (framesStepped == 120)
+        {
+            decoder.ForgetUnclaimed();
+        }
+
         options.AfterUpdate?.Invoke(this);
         if (runtime.QuitRequested)
         {
