@@ -64,6 +64,9 @@ public sealed class TableView
     /// <summary>Run on a row just before it is named and added.</summary>
     public Action<GameObject, int>? BeforeAdd { get; init; }
 
+    /// <summary>Run on a row right after its row handler drew it (and it was numbered).</summary>
+    public Action<GameObject, int>? Drawn { get; init; }
+
     /// <summary>The rows made by the last create message, in the order made.</summary>
     public IReadOnlyList<GameObject> Rows => rows;
 
@@ -221,6 +224,7 @@ public sealed class TableView
     {
         row.SendMessage(RowHandler, entries[i], SendMode.Required);
         Number(row, i, Recycle && Numbering == TableNumbering.None ? TableNumbering.RowAndBelow : Numbering);
+        Drawn?.Invoke(row, i);
     }
 
     private void Add(GameObject row, int i, ZZGUIModifierScrollList? scroll)

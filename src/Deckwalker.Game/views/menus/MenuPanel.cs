@@ -28,6 +28,18 @@ public abstract class MenuPanel : ZZViewReceiverPanel
 
     public static string Str(Hashtable? table, string key) => table?[key] as string ?? "";
 
+    /// <summary>
+    /// Makes the buttons of a shown object (a card view, a pack) call nothing: the card's own
+    /// handler belongs to the hand and the entrance, and these lists only show.
+    /// </summary>
+    public static void QuietTaps(GameObject obj)
+    {
+        foreach (ZZViewSender sender in obj.GetComponentsInChildren<ZZViewSender>(includeInactive: true))
+        {
+            sender.functionName = "";
+        }
+    }
+
     protected void SetText(string label, string text) => GetLabel(label)?.Text = text;
 
     protected void SetSprite(string sprite, string name) => GetSprite(sprite)?.SpriteName = name;

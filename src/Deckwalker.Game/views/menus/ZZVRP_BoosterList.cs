@@ -13,7 +13,13 @@ public class ZZVRP_BoosterList : MenuPanel
 
     public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.ScrollList("ScrollableArea")];
 
-    public TableView Table => table ??= new TableView(this, RowTemplate, "UpdateBooster") { UpdateBeforeAdd = false };
+    public TableView Table => table ??= new TableView(this, RowTemplate, "UpdateBooster")
+    {
+        UpdateBeforeAdd = false,
+
+        // The row and its card are the entrance's pick buttons too; in this list they only show.
+        Drawn = (row, i) => QuietTaps(row),
+    };
 
     [Handler]
     public void CreateBoosterList(Hashtable param) => Table.Create(TableView.ListOf(param, "boosterViewList"));

@@ -63,6 +63,10 @@ public class ZZVRP_CardUpgardeItem : MenuPanel
             card = Runtime.Current.Scenes.Instantiate(Card, anchor);
             card?.Transform.LocalPosition = Vector3.Zero;
             card?.GetComponentInChildren<ZZGUIModifierAlpha>(includeInactive: true)?.Alpha = 1f;
+            if (card != null)
+            {
+                QuietTaps(card);
+            }
         }
 
         return card;

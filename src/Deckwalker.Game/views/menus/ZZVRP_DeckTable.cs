@@ -17,6 +17,7 @@ public class ZZVRP_DeckTable : MenuPanel
     {
         // A card view starts faded for the deal of the hand; in a list it shows at once.
         BeforeAdd = (row, i) => row.GetComponentInChildren<ZZGUIModifierAlpha>(includeInactive: true)?.Alpha = 1f,
+        Drawn = (row, i) => QuietTaps(row),
     };
 
     [Handler]
