@@ -85,6 +85,34 @@ public sealed class HeroMenuPlaythroughTests : IDisposable
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }
 
+    [Fact]
+    public void A_locked_job_is_unlocked_by_taps_with_enough_crystals_and_becomes_the_hero_s_job()
+    {
+        Player.crystal = 50;
+        ToCamp();
+        Tap(Camp + "Button - Character", "PlayerStatusScene");
+        GameObject row = host.Runtime.FindPath("GUIRoot/Panel - JobTable")!.Children[1];
+        host.Tap(host.Runtime.GetService<IScreenQuery>()!.TapPointOf(row)!.Value);
+        host.Seconds(0.2);
+        Assert.True(host.Runtime.FindPath(Sheet + "Label - UnlockInfo")!.ActiveSelf);
+
+        host.Tap(Sheet + "Button - Unlock");
+        host.Seconds(0.3);
+        Assert.Equal("OnClickUnlockOK", popUps[^1]["onClickOKEvent"]);
+        host.Tap("GUIRoot/Panel - PopUp/Panel - Window/Button - OK");
+        host.Seconds(0.6);
+        Assert.Equal(0, Player.crystal);
+        Assert.True(Player.jobPool[1].isAvailable);
+
+        host.Tap(Sheet + "Button - Select");
+        host.Seconds(0.2);
+        Assert.Equal(Player.jobPool[1].name, Player.currentJob!.name);
+        Tap(Sheet + "Button - Back", "CampScene");
+
+        string[] errors = host.Runtime.Logger.Tail.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToArray();
+        Assert.True(errors.Length == 0, string.Join("\n", errors));
+    }
+
     private void Tap(string path, string scene)
     {
         host.Seconds(0.3);
