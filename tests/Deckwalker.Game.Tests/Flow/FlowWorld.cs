@@ -283,7 +283,7 @@ internal sealed class FlowWorld : IDisposable
         }
     }
 
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         ZZScene.ResetStatics();
         ZZSoundManager.ResetStatics();
