@@ -35,6 +35,7 @@ public static class Program
         {
             DataDir = dataDir == null ? DataPaths.DefaultDataDir() : Path.GetFullPath(dataDir),
             ComponentAssemblies = [typeof(GameStartup).Assembly],
+            PrefsWriteBehind = true,
         };
 
         if (headless)

@@ -96,6 +96,99 @@ public class PreferencesTests : IDisposable
         Assert.Equal("{ not json", System.IO.File.ReadAllText(aside));
         Assert.Equal("[ also bad", System.IO.File.ReadAllText(aside + "-1"));
     }
+
+    [Fact]
+    public void Mistyped_entries_are_dropped_alone_and_the_file_as_it_was_is_copied_aside()
+    {
+        Directory.CreateDirectory(dir);
+        const string text = """
+            { "format": 1,
+              "strings": { "GameSaveData": "AAEC", "Language": 5, "Nothing": null },
+              "ints": { "VersionCode": 469, "Volume": "loud", "Half": 0.5, "Huge": 9999999999 } }
+            """;
+        System.IO.File.WriteAllText(File, text);
+        using var runtime = new Runtime(new RuntimeOptions { LogToConsole = false });
+        var p = new Preferences(File, new FakeClock(new DateTime(2026, 12, 27, 13, 45, 10)));
+
+        Assert.Equal(["GameSaveData", "VersionCode"], p.Keys);
+        Assert.Equal(("AAEC", 469), (p.GetString("GameSaveData"), p.GetInt("VersionCode")));
+        Assert.Equal(text, System.IO.File.ReadAllText(File + ".corrupt-20261227-134510"));
+        LogLine line = Assert.Single(runtime.Logger.Tail, l => l.Level == LogLevel.Error);
+        foreach (string name in new[] { "strings.Language", "strings.Nothing", "ints.Volume", "ints.Half", "ints.Huge" })
+        {
+            Assert.Contains(name, line.Message);
+        }
+
+        // The file on disk now holds only what read, so the next start is quiet.
+        Assert.Equal(["GameSaveData", "VersionCode"], new Preferences(File).Keys);
+        Assert.Single(runtime.Logger.Tail, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Bytes_are_kept_as_their_Base64_string()
+    {
+        var p = new Preferences(File);
+        byte[] bytes = [0, 1, 2, 250, 251, 252, 7];
+        p.SetString("GameSaveData", "old");
+        p.SetBase64("GameSaveData", bytes);
+
+        Assert.Equal(Convert.ToBase64String(bytes), p.GetString("GameSaveData"));
+        Assert.Equal(Convert.ToBase64String(bytes), new Preferences(File).GetString("GameSaveData"));
+
+        p.SetBase64("GameSaveData", bytes.AsSpan(0, 2));
+        Assert.Equal(Convert.ToBase64String(bytes, 0, 2), new Preferences(File).GetString("GameSaveData"));
+        p.SetInt("GameSaveData", 3);
+        Assert.Equal(("", 3), (p.GetString("GameSaveData"), p.GetInt("GameSaveData")));
+    }
+
+    [Fact]
+    public void Written_behind_the_newest_state_reaches_the_disk_by_the_flush_and_by_disposing()
+    {
+        var p = new Preferences(File, writeBehind: true);
+        for (int i = 0; i < 300; i++)
+        {
+            using (p.BeginBatch())
+            {
+                p.SetBase64("GameSaveData", BitConverter.GetBytes(i));
+                p.SetInt("VersionCode", i);
+            }
+        }
+
+        Assert.True(p.Flush());
+        var read = new Preferences(File);
+        Assert.Equal((Convert.ToBase64String(BitConverter.GetBytes(299)), 299), (read.GetString("GameSaveData"), read.GetInt("VersionCode")));
+
+        p.SetString("Language", "Korean");
+        p.Dispose();
+        Assert.Equal("Korean", new Preferences(File).GetString("Language"));
+    }
+
+    [Fact]
+    public void A_write_behind_that_fails_is_reported_by_the_flush()
+    {
+        Directory.CreateDirectory(File);
+        using var runtime = new Runtime(new RuntimeOptions { LogToConsole = false });
+        var p = new Preferences(File, writeBehind: true);
+
+        p.SetString("Language", "Korean");
+
+        Assert.False(p.Flush());
+        Assert.Contains(runtime.Logger.Tail, l => l.Level == LogLevel.Error && l.Message.StartsWith("preferences not saved", StringComparison.Ordinal));
+        p.Dispose();
+    }
+
+    [Fact]
+    public void Quitting_puts_what_was_written_behind_on_disk()
+    {
+        string data = Path.Combine(dir, "data");
+        var runtime = new Runtime(new RuntimeOptions { DataDir = data, LogToConsole = false, LogToFile = false, PrefsWriteBehind = true });
+        runtime.Prefs.SetString("Language", "German");
+
+        runtime.Quit();
+
+        Assert.Equal("German", new Preferences(Path.Combine(data, "prefs.json")).GetString("Language"));
+        runtime.Dispose();
+    }
 }
 
 public class ResourcesTests

@@ -38,6 +38,9 @@ public sealed class RuntimeOptions
     /// <summary>Write the log file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>Write the preference file on a thread of its own (the game); tests write at once.</summary>
+    public bool PrefsWriteBehind { get; init; }
+
     /// <summary>Assemblies whose component classes scene files may name (the engine's own are always in).</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 }
@@ -77,7 +80,7 @@ public sealed class Runtime : IDisposable
         Time = new GameTime();
         Random = new RandomSource(Options.Seed);
         Resources = new Resources(Options.AssetsDir ?? DataPaths.FindAssetsDir());
-        Prefs = new Preferences(Options.DataDir == null ? null : Path.Combine(Options.DataDir, "prefs.json"), Clock);
+        Prefs = new Preferences(Options.DataDir == null ? null : Path.Combine(Options.DataDir, "prefs.json"), Clock, Options.PrefsWriteBehind);
         Registry = new ComponentRegistry();
         Registry.RegisterAssembly(typeof(Runtime).Assembly);
         foreach (Assembly a in Options.ComponentAssemblies)
@@ -218,6 +221,9 @@ public sealed class Runtime : IDisposable
                 }
             }
         }
+
+        // What was saved, the quitting components' last saves included, is on disk before the window goes.
+        Prefs.Flush();
     }
 
     /// <summary>The first component of a class on an active object, in scene order.</summary>
@@ -306,6 +312,7 @@ public sealed class Runtime : IDisposable
             root.DestroyNow();
         }
 
+        Prefs.Dispose();
         Logger.Dispose();
         if (threadCurrent == this)
         {

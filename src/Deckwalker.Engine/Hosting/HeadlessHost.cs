@@ -32,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             LogToConsole = options.LogToConsole,
             LogToFile = options.LogToFile,
+            PrefsWriteBehind = options.PrefsWriteBehind,
             ComponentAssemblies = options.ComponentAssemblies,
         });
         FrameSeconds = frameSeconds;

@@ -5,13 +5,18 @@ namespace Deckwalker.Engine;
 /// <summary>
 /// The key-value preference store: strings and 32-bit integers in one JSON file.
 /// Every write replaces the file atomically (temporary file, flush, rename), so a crash never
-/// leaves a half-written record; a file that cannot be read is moved aside, never dropped.
+/// leaves a half-written record; a file that cannot be read is moved aside, never dropped, and
+/// a file with a few mistyped entries keeps every entry that reads.
+/// With write-behind on, the file is written on a thread of its own, in order and coalesced to
+/// the latest state; <see cref="Flush"/> (and quitting) waits until it is on disk.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : IDisposable
 {
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Blob> blobs = new(StringComparer.Ordinal);
     private readonly IClock clock;
+    private readonly Writer? writer;
     private int batchDepth;
     private bool dirty;
 
@@ -21,11 +26,16 @@ public sealed class Preferences
     {
     }
 
-    public Preferences(string? filePath, IClock? clock = null)
+    /// <param name="writeBehind">Write the file off the calling thread (the game's frames never wait on the disk).</param>
+    public Preferences(string? filePath, IClock? clock = null, bool writeBehind = false)
     {
         FilePath = filePath;
         this.clock = clock ?? new SystemClock();
         Load();
+        if (writeBehind && filePath != null)
+        {
+            writer = new Writer(this);
+        }
     }
 
     public string? FilePath { get; }
@@ -33,15 +43,45 @@ public sealed class Preferences
     /// <summary>Test seam: replaces the byte write into the temporary file (to simulate a crash midway).</summary>
     internal Action<Stream, byte[]>? WriteBytes { get; set; }
 
-    public string GetString(string key, string defaultValue = "") =>
-        strings.TryGetValue(key, out string? value) ? value : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (strings.TryGetValue(key, out string? value))
+        {
+            return value;
+        }
+
+        return blobs.TryGetValue(key, out Blob blob) ? Convert.ToBase64String(blob.Bytes, 0, blob.Length) : defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ints.Remove(key);
+        blobs.Remove(key);
         strings[key] = value;
+        Changed();
+    }
+
+    /// <summary>
+    /// Stores bytes as the string entry of their Base64 text, which <see cref="GetString"/> gives
+    /// back; the text itself is only made when the file is written, so a large record never puts
+    /// a large string on the caller's heap. The bytes are copied.
+    /// </summary>
+    public void SetBase64(string key, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        strings.Remove(key);
+        ints.Remove(key);
+        blobs.TryGetValue(key, out Blob blob);
+        if (blob.Bytes == null || blob.Bytes.Length < bytes.Length)
+        {
+            blob.Bytes = new byte[Math.Max(bytes.Length, (blob.Bytes?.Length ?? 0) * 2)];
+        }
+
+        bytes.CopyTo(blob.Bytes);
+        blob.Length = bytes.Length;
+        blobs[key] = blob;
         Changed();
     }
 
@@ -52,19 +92,20 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         strings.Remove(key);
+        blobs.Remove(key);
         ints[key] = value;
         Changed();
     }
 
-    public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
+    public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key) || blobs.ContainsKey(key);
 
     /// <summary>Every stored key, strings first, each in ordinal order.</summary>
     public IEnumerable<string> Keys =>
-        strings.Keys.Order(StringComparer.Ordinal).Concat(ints.Keys.Order(StringComparer.Ordinal));
+        strings.Keys.Concat(blobs.Keys).Order(StringComparer.Ordinal).Concat(ints.Keys.Order(StringComparer.Ordinal));
 
     public void DeleteKey(string key)
     {
-        if (strings.Remove(key) | ints.Remove(key))
+        if (strings.Remove(key) | ints.Remove(key) | blobs.Remove(key))
         {
             Changed();
         }
@@ -74,6 +115,7 @@ public sealed class Preferences
     {
         strings.Clear();
         ints.Clear();
+        blobs.Clear();
         Changed();
     }
 
@@ -84,25 +126,69 @@ public sealed class Preferences
         return new Batch(this);
     }
 
-    /// <summary>Writes the file now if anything changed. Returns false (with an error line) when the write failed.</summary>
+    /// <summary>
+    /// Writes the file now if anything changed; with write-behind, hands the latest state over
+    /// and waits until every write asked for is done. Returns false (with an error line) when
+    /// the last write failed.
+    /// </summary>
     public bool Flush()
     {
+        if (writer != null)
+        {
+            if (dirty)
+            {
+                dirty = false;
+                writer.Post(TakeSnapshot());
+            }
+
+            return writer.WaitIdle();
+        }
+
         if (!dirty || FilePath == null)
         {
             dirty = false;
             return true;
         }
 
-        string temp = FilePath + ".tmp";
+        Snapshot snapshot = TakeSnapshot();
         try
         {
-            string? dir = Path.GetDirectoryName(FilePath);
+            string? failure = WriteFile(snapshot);
+            if (failure != null)
+            {
+                Log.Error(failure);
+            }
+
+            dirty = failure != null;
+            return !dirty;
+        }
+        finally
+        {
+            snapshot.Release();
+        }
+    }
+
+    /// <summary>Waits for the writes in flight and stops the writing thread.</summary>
+    public void Dispose()
+    {
+        Flush();
+        writer?.Stop();
+    }
+
+    // Returns the error line when the write failed; the caller logs it on its own thread.
+    private string? WriteFile(Snapshot snapshot)
+    {
+        string path = FilePath!;
+        string temp = path + ".tmp";
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
             }
 
-            byte[] bytes = Serialize();
+            byte[] bytes = Serialize(snapshot);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 if (WriteBytes != null)
@@ -117,15 +203,13 @@ public sealed class Preferences
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, FilePath, overwrite: true);
-            dirty = false;
-            return true;
+            File.Move(temp, path, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             TryDelete(temp);
-            Log.Error($"preferences not saved to {FilePath}: {e.Message}");
-            return false;
+            return $"preferences not saved to {path}: {e.Message}";
         }
     }
 
@@ -134,7 +218,21 @@ public sealed class Preferences
         dirty = true;
         if (batchDepth == 0)
         {
+            Handover();
+        }
+    }
+
+    // The end of a change: written now, or handed to the writing thread without waiting.
+    private void Handover()
+    {
+        if (writer == null)
+        {
             Flush();
+        }
+        else if (dirty)
+        {
+            dirty = false;
+            writer.Post(TakeSnapshot());
         }
     }
 
@@ -143,26 +241,62 @@ public sealed class Preferences
         batchDepth--;
         if (batchDepth == 0)
         {
-            Flush();
+            Handover();
         }
     }
 
-    private byte[] Serialize()
+    // The state at one moment: strings are immutable, blob bytes are copied into pooled buffers.
+    private Snapshot TakeSnapshot()
     {
+        var texts = new (string Key, string? Text, byte[]? Bytes, int Length)[strings.Count + blobs.Count];
+        int n = 0;
+        foreach (KeyValuePair<string, string> pair in strings)
+        {
+            texts[n++] = (pair.Key, pair.Value, null, 0);
+        }
+
+        foreach (KeyValuePair<string, Blob> pair in blobs)
+        {
+            byte[] copy = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(1, pair.Value.Length));
+            pair.Value.Bytes.AsSpan(0, pair.Value.Length).CopyTo(copy);
+            texts[n++] = (pair.Key, null, copy, pair.Value.Length);
+        }
+
+        var numbers = new KeyValuePair<string, int>[ints.Count];
+        n = 0;
+        foreach (KeyValuePair<string, int> pair in ints)
+        {
+            numbers[n++] = pair;
+        }
+
+        return new Snapshot(texts, numbers);
+    }
+
+    private static byte[] Serialize(Snapshot snapshot)
+    {
+        Array.Sort(snapshot.Texts, (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        Array.Sort(snapshot.Numbers, (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("format", 1);
             writer.WriteStartObject("strings");
-            foreach (var pair in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var entry in snapshot.Texts)
             {
-                writer.WriteString(pair.Key, pair.Value);
+                if (entry.Bytes != null)
+                {
+                    writer.WriteBase64String(entry.Key, entry.Bytes.AsSpan(0, entry.Length));
+                }
+                else
+                {
+                    writer.WriteString(entry.Key, entry.Text);
+                }
             }
 
             writer.WriteEndObject();
             writer.WriteStartObject("ints");
-            foreach (var pair in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var pair in snapshot.Numbers)
             {
                 writer.WriteNumber(pair.Key, pair.Value);
             }
@@ -181,6 +315,7 @@ public sealed class Preferences
             return;
         }
 
+        var bad = new List<string>();
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
@@ -192,17 +327,31 @@ public sealed class Preferences
 
             if (root.TryGetProperty("strings", out JsonElement s))
             {
-                foreach (JsonProperty p in s.EnumerateObject())
+                foreach (JsonProperty p in Entries(s, "strings", bad))
                 {
-                    strings[p.Name] = p.Value.GetString() ?? throw new JsonException($"string '{p.Name}' is null");
+                    if (p.Value.ValueKind == JsonValueKind.String)
+                    {
+                        strings[p.Name] = p.Value.GetString()!;
+                    }
+                    else
+                    {
+                        bad.Add("strings." + p.Name);
+                    }
                 }
             }
 
             if (root.TryGetProperty("ints", out JsonElement i))
             {
-                foreach (JsonProperty p in i.EnumerateObject())
+                foreach (JsonProperty p in Entries(i, "ints", bad))
                 {
-                    ints[p.Name] = p.Value.GetInt32();
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int value))
+                    {
+                        ints[p.Name] = value;
+                    }
+                    else
+                    {
+                        bad.Add("ints." + p.Name);
+                    }
                 }
             }
         }
@@ -210,14 +359,7 @@ public sealed class Preferences
         {
             strings.Clear();
             ints.Clear();
-            string stamp = FilePath + ".corrupt-" + clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            string aside = stamp;
-            for (int n = 1; File.Exists(aside); n++)
-            {
-                // Never replace a copy kept earlier.
-                aside = stamp + "-" + n;
-            }
-
+            string aside = AsideName();
             try
             {
                 File.Move(FilePath, aside, overwrite: false);
@@ -227,7 +369,51 @@ public sealed class Preferences
             {
                 Log.Error($"preferences at {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting empty");
             }
+
+            return;
         }
+
+        if (bad.Count > 0)
+        {
+            // Keep what reads: the whole file is copied aside, and only the bad entries go.
+            string aside = AsideName();
+            try
+            {
+                File.Copy(FilePath, aside, overwrite: false);
+            }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            {
+                aside = $"nowhere ({copyError.Message})";
+            }
+
+            Log.Error($"preferences at {FilePath}: dropped unreadable entries {string.Join(", ", bad)}; the file as it was is kept as {aside}");
+            dirty = true;
+            Flush();
+        }
+    }
+
+    private static IEnumerable<JsonProperty> Entries(JsonElement section, string name, List<string> bad)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            bad.Add(name);
+            return [];
+        }
+
+        return section.EnumerateObject();
+    }
+
+    private string AsideName()
+    {
+        string stamp = FilePath + ".corrupt-" + clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 1; File.Exists(aside); n++)
+        {
+            // Never replace a copy kept earlier.
+            aside = stamp + "-" + n;
+        }
+
+        return aside;
     }
 
     private static void TryDelete(string path)
@@ -254,6 +440,153 @@ public sealed class Preferences
             {
                 done = true;
                 owner.EndBatch();
+            }
+        }
+    }
+
+    private struct Blob
+    {
+        public byte[] Bytes;
+        public int Length;
+    }
+
+    private sealed class Snapshot((string Key, string? Text, byte[]? Bytes, int Length)[] texts, KeyValuePair<string, int>[] numbers)
+    {
+        public (string Key, string? Text, byte[]? Bytes, int Length)[] Texts { get; } = texts;
+
+        public KeyValuePair<string, int>[] Numbers { get; } = numbers;
+
+        public void Release()
+        {
+            foreach (var entry in Texts)
+            {
+                if (entry.Bytes != null)
+                {
+                    System.Buffers.ArrayPool<byte>.Shared.Return(entry.Bytes);
+                }
+            }
+        }
+    }
+
+    // One thread that writes the newest state handed to it; states handed over while it writes
+    // replace each other, so it never falls behind and never writes an older state after a newer.
+    private sealed class Writer
+    {
+        private readonly Preferences owner;
+        private readonly object gate = new();
+        private readonly Thread thread;
+        private Snapshot? pending;
+        private bool busy;
+        private bool stopping;
+        private bool lastWriteOk = true;
+        private string? unreported;
+
+        public Writer(Preferences owner)
+        {
+            this.owner = owner;
+            thread = new Thread(Run) { IsBackground = true, Name = "preferences writer" };
+            thread.Start();
+        }
+
+        public void Post(Snapshot snapshot)
+        {
+            string? failure;
+            lock (gate)
+            {
+                pending?.Release();
+                pending = snapshot;
+                Monitor.PulseAll(gate);
+                failure = TakeFailure();
+            }
+
+            Report(failure);
+        }
+
+        public bool WaitIdle()
+        {
+            string? failure;
+            bool ok;
+            lock (gate)
+            {
+                while (pending != null || busy)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                ok = lastWriteOk;
+                failure = TakeFailure();
+            }
+
+            Report(failure);
+            return ok;
+        }
+
+        // A failed write is logged by the game's thread, at its next save or flush.
+        private static void Report(string? failure)
+        {
+            if (failure != null)
+            {
+                Log.Error(failure);
+            }
+        }
+
+        private string? TakeFailure()
+        {
+            string? failure = unreported;
+            unreported = null;
+            return failure;
+        }
+
+        public void Stop()
+        {
+            lock (gate)
+            {
+                stopping = true;
+                Monitor.PulseAll(gate);
+            }
+
+            thread.Join();
+        }
+
+        private void Run()
+        {
+            while (true)
+            {
+                Snapshot next;
+                lock (gate)
+                {
+                    while (pending == null && !stopping)
+                    {
+                        Monitor.Wait(gate);
+                    }
+
+                    if (pending == null)
+                    {
+                        return;
+                    }
+
+                    next = pending;
+                    pending = null;
+                    busy = true;
+                }
+
+                string? failure;
+                try
+                {
+                    failure = owner.WriteFile(next);
+                }
+                finally
+                {
+                    next.Release();
+                }
+
+                lock (gate)
+                {
+                    busy = false;
+                    lastWriteOk = failure == null;
+                    unreported = failure ?? unreported;
+                    Monitor.PulseAll(gate);
+                }
             }
         }
     }

@@ -162,6 +162,48 @@ public sealed class GUITweenerTests : IDisposable
         Assert.True(called);
     }
 
+    [Fact]
+    public void Delayed_play_waits_its_delay_then_plays_on_game_time()
+    {
+        var obj = new GameObject("Fx");
+        var animation = obj.AddComponent<Animation>();
+        animation.Clips.Add(new AnimationClip { Name = "Pop", Length = 0.5f });
+        double calledAt = -1;
+        obj.AddComponent<FwRunner>().StartCoroutine(ZZExt_Animation.Play(animation, "Pop", 0.3f, () => calledAt = Host.Elapsed));
+
+        Host.Seconds(0.25);
+        Assert.False(animation.IsPlaying);
+
+        Assert.True(Host.RunUntil(() => calledAt >= 0, 2));
+        Assert.InRange(calledAt, 0.8, 0.9);
+    }
+
+    [Fact]
+    public void Delayed_call_by_name_arrives_after_its_delay_with_its_payload()
+    {
+        var counter = new GameObject("Counter").AddComponent<FwCounter>();
+        counter.GameObject.AddComponent<FwRunner>().StartCoroutine(ZZExt_Object.CallAfter(counter.GameObject, "UpdateRestValue", 7f, 0.5f, SendMode.Quiet));
+
+        Host.Seconds(0.4);
+        Assert.Empty(counter.Values);
+        Host.Seconds(0.2);
+
+        Assert.Equal([7f], counter.Values);
+    }
+
+    [Theory]
+    [InlineData(SendMode.Quiet, 0)]
+    [InlineData(SendMode.Required, 1)]
+    public void Delayed_call_by_name_with_no_receiver_follows_its_mode(SendMode mode, int errors)
+    {
+        var obj = new GameObject("Nobody");
+        obj.AddComponent<FwRunner>().StartCoroutine(ZZExt_Object.CallAfter(obj, "NoSuchHandler", null, 0.1f, mode));
+
+        Host.Seconds(0.3);
+
+        Assert.Equal(errors, world.Runtime.Logger.ErrorCount);
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -88,13 +88,19 @@ public sealed class LocalizationManagerTests : IDisposable
     [InlineData("Italian")]
     [InlineData("../../etc/passwd")]
     [InlineData("english")]
-    public void Unknown_or_unsafe_language_names_fall_back_to_English(string requested)
+    [InlineData("")]
+    [InlineData("lettering")]
+    public void Unknown_empty_or_unsafe_language_names_fall_back_to_English(string requested)
     {
-        Lang("English", "Hello=Hello\n");
+        Lang("English", "Hello=Hi\n");
         Lang("Korean", "Hello=안녕\n");
+
+        // A text beside the languages that is not one of them.
+        Lang("lettering", "Hello=UI_Banner\n");
         Host().Runtime.Prefs.SetString("Language", requested);
         ZZLocalizationManager m = ZZLocalizationManager.Instance;
         Assert.Equal("English", m.currentLanguage);
+        Assert.Equal("Hi", m.Get("Hello"));
         Assert.Equal("English", host!.Runtime.Prefs.GetString("Language"));
     }
 

@@ -212,10 +212,29 @@ public sealed class FwStateEndHop : FwState
 {
     public string next = "";
 
+    private int depth;
+
     public override void StateEnd()
     {
         base.StateEnd();
-        GameObject.SendMessage("SetState", next, SendMode.Required);
+
+        // A loader that switches at once from inside StateEnd would come back here without end;
+        // the journal then shows it, and the test fails alone instead of overflowing the stack.
+        if (depth > 0)
+        {
+            FwJournal.Lines.Add("FwStateEndHop.Reentered");
+            return;
+        }
+
+        depth++;
+        try
+        {
+            GameObject.SendMessage("SetState", next, SendMode.Required);
+        }
+        finally
+        {
+            depth--;
+        }
     }
 }
 

@@ -54,6 +54,23 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal("", sound.lastPlayedBGMName);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Zero_effect_volume_loads_no_clip_and_makes_no_source(bool isSingle, bool isLoop)
+    {
+        int sources = sound.GameObject.GetComponents<AudioSource>().Length;
+        sound.SetVolumeEffect(0f);
+
+        sound.PlayEffect("ENV_Campfire", isSingle, isLoop, 1f);
+
+        Assert.Empty(sound.LoopEffectSounds);
+        Assert.Equal(sources, sound.GameObject.GetComponents<AudioSource>().Length);
+        Assert.Null(sound.effectSource!.Clip);
+        Assert.Equal(0, device.PlayCount);
+    }
+
     [Fact]
     public void Shared_source_cuts_off_while_one_shots_overlap_and_remove_themselves()
     {
@@ -97,6 +114,23 @@ public sealed class SoundManagerTests : IDisposable
         host.Frame();
         Assert.True(sound.effectSource!.IsAlive);
         Assert.False(sound.effectSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Stop_by_name_ends_and_removes_its_looping_sources_and_keeps_the_others()
+    {
+        sound.PlayEffect("ENV_Campfire", false, true, 1f);
+        sound.PlayEffect("ENV_Campfire", false, true, 1f);
+        sound.PlayEffect("SE_CD_Draw", false, true, 1f);
+        AudioSource[] fires = sound.LoopEffectSounds.Take(2).ToArray();
+
+        sound.StopEffect("ENV_Campfire");
+        host.Frame();
+
+        Assert.All(fires, f => Assert.False(f.IsAlive));
+        AudioSource left = Assert.Single(sound.LoopEffectSounds);
+        Assert.Equal("audio/SE_CD_Draw", left.Clip!.Name);
+        Assert.True(left.IsPlaying);
     }
 
     [Fact]

@@ -30,9 +30,11 @@ public sealed class LabelModifierTests : IDisposable
         { "English", "abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnopq\nrstuvwxyz" },
         { "English", "aaaaaaaaa bbbbbbbbbbbbbbbbbbbbbbbb cc", "aaaaaaaaa\nbbbbbbbbbbbbbbbbb\nbbbbbbb cc" },
 
-        // A line feed in the text starts a new line: the width counts from it.
-        { "Korean", "ab\ncd efgh ij", "ab\ncd efgh\nij" },
-        { "English", "Leave the dungeon world for now?\nYour progress is saved.", "Leave the\ndungeon world\nfor now?\nYour progress is\nsaved." },
+        // A line feed in the text counts like any character (the width runs on past it) and only
+        // bounds the search for the last space.
+        { "Korean", "ab\ncd efgh ij", "ab\ncd\nefgh ij" },
+        { "English", "Leave the dungeon world for now?\nYour progress is saved.", "Leave the\ndungeon world\nfor now?\nYour\nprogress is\nsaved." },
+        { "Korean", "abcdefgh\nij", "abcdefgh\ni\nj" },
 
         // The character that fills the last line leaves a line feed behind it.
         { "Korean", "aaaaaaaaaa", "aaaaaaaaaa\n" },

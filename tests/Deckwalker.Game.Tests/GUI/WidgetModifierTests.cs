@@ -136,6 +136,7 @@ public sealed class WidgetModifierTests : IDisposable
         TextureSprite t = o.AddComponent<TextureSprite>();
         t.Size = new Vector2(64, 48);
         t.Pivot = new Vector2(0, 0);
+        o.AddComponent<Sprite>();
         var m = o.AddComponent<ZZWdgGUIModifierSpriteFromTexture>();
 
         m.SpriteName = "atlases/ui.png";
@@ -145,6 +146,44 @@ public sealed class WidgetModifierTests : IDisposable
 
         m.SpriteName = "atlases/none.png";
         Assert.Equal(0, Quads());
+    }
+
+    [Fact]
+    public void A_texture_sprite_modifier_tints_scales_and_sets_atlases_on_its_base_sprite()
+    {
+        GameObject o = GuiWorld.Obj("Texture");
+        TextureSprite t = o.AddComponent<TextureSprite>();
+        Sprite b = GuiWorld.Sprite(o, "icon_star");
+        b.Type = SpriteType.Sliced;
+        var m = o.AddComponent<ZZWdgGUIModifierSpriteFromTexture>();
+        world.Runtime.Logger.ClearTail();
+
+        m.SpriteName = "atlases/ui.png";
+        m.Color = new Color(1, 0, 0, 1);
+        m.Size = new Vector3(2, 2, 1);
+        m.Dimensions = new Vector2(90, 40);
+        m.SpriteAtlasName = "ui";
+
+        Assert.Equal("atlases/ui.png", t.Texture);
+        Assert.Equal(new Color(1, 0, 0, 1), b.Color);
+        Assert.Equal(new Vector3(2, 2, 1), b.Transform.LocalScale);
+        Assert.Equal(new Vector2(90, 40), b.Dimensions);
+        Assert.Equal(("ui", "icon_star"), (m.SpriteAtlasName, b.SpriteName));
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void A_texture_sprite_modifier_without_its_base_sprite_says_so_apart()
+    {
+        GameObject o = GuiWorld.Obj("Texture");
+        o.AddComponent<TextureSprite>();
+        var m = o.AddComponent<ZZWdgGUIModifierSpriteFromTexture>();
+        world.Runtime.Logger.ClearTail();
+
+        m.Color = new Color(1, 0, 0, 1);
+
+        Assert.Contains(world.Errors, e => e.StartsWith("has not wdgBaseSprite.", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Errors, e => e.StartsWith("has not wdgSpriteFromTexture.", StringComparison.Ordinal));
     }
 
     private int Quads()

@@ -156,4 +156,32 @@ public sealed class ExtRandomTests : IDisposable
             Enumerable.Range(0, 8).Select(_ => expected.Range(0, 1000)),
             Enumerable.Range(0, 8).Select(_ => world.Random.Range(0, 1000)));
     }
+
+    [Fact]
+    public void Unscripted_reseeding_draws_its_second_seed_from_the_first()
+    {
+        // Tuesday 29 December 2026 (d 29, w 2, y 363), 12.5 s after start-up: a case whose second seed takes both terms.
+        world.Host.Seconds(12.5);
+        var clock = (FakeClock)world.Runtime.Clock;
+        clock.Now = new DateTime(2026, 12, 29, 8, 0, 0, 0, DateTimeKind.Local);
+        long ticks = clock.Now.Ticks;
+        float s = world.Runtime.Time.RealTimeSinceStartup;
+        int first = Math.Abs(((int)(ticks % (1L << 31)) - (int)(s + 2000.0)) / (clock.Now.Day - (clock.Now.DayOfYear * (int)clock.Now.DayOfWeek)));
+
+        // The four draws that the first seed gives make the second one.
+        var probe = new RandomSource(first);
+        float u1 = probe.Value;
+        int b = probe.Range(0, 2);
+        float u2 = probe.Value;
+        float f = probe.Range(1.0f, 3.0f);
+        float x = (u1 * ticks * b) + (u2 * s * f);
+        var expected = new RandomSource(Math.Abs(unchecked(unchecked((int)(long)x) + 1)));
+        Assert.True(b == 1 && s > 12f, $"the case must take both terms of the second seed (b {b}, s {s})");
+
+        ExtRandom<int>.RandomizeSeed();
+
+        Assert.Equal(
+            Enumerable.Range(0, 8).Select(_ => expected.Range(0, 1000)),
+            Enumerable.Range(0, 8).Select(_ => world.Random.Range(0, 1000)));
+    }
 }

@@ -24,4 +24,15 @@ public static class ZZExt_Animation
         yield return null;
         onComplete?.Invoke();
     }
+
+    /// <summary>Waits <paramref name="delayTime"/> seconds of game time, then plays as <see cref="Play(Animation, string, bool, Action?)"/> on game time.</summary>
+    public static IEnumerator Play(Animation animation, string clipName, float delayTime, Action? onComplete)
+    {
+        if (delayTime > 0f)
+        {
+            yield return new WaitForSeconds(delayTime);
+        }
+
+        yield return Play(animation, clipName, true, onComplete);
+    }
 }

@@ -72,8 +72,8 @@ public abstract class FSMLoaderBase<TInfo> : Component
             ending = false;
         }
 
-        // Nothing of this call runs after StateStart, so a switch requested inside it completes
-        // there and stays the last word.
+        // A switch requested inside StateStart completes there, as a nested call. Only a switch
+        // asked while the old state was ending runs after StateStart, once this one is done.
         currentState = next;
         next.state.Enabled = true;
         next.state.StateStart();

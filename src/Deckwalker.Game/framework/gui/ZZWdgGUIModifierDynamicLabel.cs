@@ -194,7 +194,8 @@ public class ZZWdgGUIModifierDynamicLabel : ZZGUIModifierLabel
 
     // A line ends at the character that makes it reach the width. Word wrap goes back to the
     // line's last space and walks the characters after it again on the new line; a word with
-    // no space before it on its line is cut where the line fills.
+    // no space before it on its line is cut where the line fills. A line feed of the text counts like
+    // any character (the running width goes on) and only bounds the search for the last space.
     private string Wrap(string text, float charSize, int width, bool anywhere)
     {
         output.Clear();
@@ -206,13 +207,6 @@ public class ZZWdgGUIModifierDynamicLabel : ZZGUIModifierLabel
             output.Append(text[i]);
             sourceIndex.Add(i);
             i++;
-
-            // A line break in the text starts a new line, so the words after it are not cut early.
-            if (text[i - 1] == '\n')
-            {
-                running = 0f;
-                continue;
-            }
 
             running += charSize;
             if (running < width)

@@ -1,78 +1,25 @@
-using System.Numerics;
 using Deckwalker.Engine;
 
 namespace HLVFramework.GUI;
 
 /// <summary>
-/// A sprite modifier over the engine's <see cref="TextureSprite"/> (a whole texture as one
-/// picture): the sprite name is the texture's asset path; size and pivot stay when it changes.
-/// It has no atlas and no sliced size; a texture that cannot be loaded shows nothing.
+/// A sprite modifier for a picture made from a whole texture: the object holds the engine's
+/// <see cref="TextureSprite"/> (which shows the texture) beside its base <see cref="Sprite"/>.
+/// The sprite name is the texture's asset path; tint, scale, sliced size and atlas are the base
+/// sprite's, as for every sprite modifier.
 /// </summary>
-public class ZZWdgGUIModifierSpriteFromTexture : ZZGUIModifierSprite
+public class ZZWdgGUIModifierSpriteFromTexture : ZZWdgGUIModifierSprite
 {
-    private readonly ToolkitPart<TextureSprite> spriteFromTexture;
-
-    public ZZWdgGUIModifierSpriteFromTexture()
-    {
-        spriteFromTexture = new ToolkitPart<TextureSprite>(this, "has not wdgSpriteFromTexture.");
-    }
-
-    public override Color Color
-    {
-        get => spriteFromTexture.Get()?.Color ?? default;
-        set
-        {
-            if (spriteFromTexture.TryGet(out TextureSprite s))
-            {
-                s.Color = value;
-            }
-        }
-    }
-
-    public override Vector3 Size
-    {
-        get => spriteFromTexture.Get()?.Transform.LocalScale ?? default;
-        set
-        {
-            if (spriteFromTexture.TryGet(out TextureSprite s))
-            {
-                s.Transform.LocalScale = value;
-            }
-        }
-    }
-
-    public override Vector2 Dimensions
-    {
-        get
-        {
-            spriteFromTexture.Get();
-            return default;
-        }
-
-        set => spriteFromTexture.Get();
-    }
-
-    public override Vector2 Bound
-    {
-        get
-        {
-            if (!spriteFromTexture.TryGet(out TextureSprite s))
-            {
-                return default;
-            }
-
-            Vector3 scale = s.Transform.LocalScale;
-            return new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));
-        }
-    }
+    private ToolkitPart<TextureSprite>? spriteFromTexture;
+    private ToolkitPart<Sprite>? baseSprite;
 
     /// <summary>The texture in use (an assets path such as "textures/title.png").</summary>
     public override string SpriteName
     {
-        get => spriteFromTexture.Get()?.Texture ?? "";
+        get => TexturePart()?.Texture ?? "";
         set
         {
-            if (spriteFromTexture.TryGet(out TextureSprite s))
+            if (TexturePart() is TextureSprite s)
             {
                 // The engine keeps the old picture for a texture it cannot load; a portrait that
                 // failed to load must not show the one before it, so the widget is hidden instead.
@@ -83,14 +30,17 @@ public class ZZWdgGUIModifierSpriteFromTexture : ZZGUIModifierSprite
         }
     }
 
-    public override string SpriteAtlasName
+    /// <summary>Both parts are fetched while the texture part is missing; each missing one has its own line.</summary>
+    protected override Sprite? GetGUIComponent()
     {
-        get
-        {
-            spriteFromTexture.Get();
-            return "";
-        }
+        TexturePart();
+        baseSprite ??= new ToolkitPart<Sprite>(this, "has not wdgBaseSprite.");
+        return baseSprite.Get();
+    }
 
-        set => spriteFromTexture.Get();
+    private TextureSprite? TexturePart()
+    {
+        spriteFromTexture ??= new ToolkitPart<TextureSprite>(this, "has not wdgSpriteFromTexture.");
+        return spriteFromTexture.Get();
     }
 }

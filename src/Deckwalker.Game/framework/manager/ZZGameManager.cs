@@ -29,11 +29,12 @@ public class ZZGameManager : ZZGlobalSingletonData<ZZGameManager>
     /// <summary>Stores the record and its version code together, in one write of the preference store.</summary>
     public virtual void SaveGameData(object data)
     {
-        string text = Convert.ToBase64String(new ObjectPacker().Pack(data));
+        // The Base64 text is made by the preference writer, off the game's frame and its heap.
+        byte[] packed = new ObjectPacker().Pack(data);
         Preferences prefs = Prefs;
         using (prefs.BeginBatch())
         {
-            prefs.SetString(SaveKey, text);
+            prefs.SetBase64(SaveKey, packed);
             prefs.SetInt(VersionKey, CurrentVersionCode);
         }
     }

@@ -195,7 +195,8 @@ public class ZZLocalizationManager : Component
 
     private void SwitchLanguage(string name)
     {
-        if (name == mLanguage)
+        // Before any text is loaded an empty name must still fall back, or the game would start with no texts.
+        if (name == mLanguage && mLanguage.Length > 0)
         {
             return;
         }
