@@ -68,10 +68,10 @@ public class ZZVRP_Card : ZZViewReceiverPanel
     [Handler]
     public void ShowCard(Hashtable table)
     {
-        cardType = (ZZDP_Card.CardBattleType)ToInt(table["Card_Type"]);
-        packType = (ZZDP_Card.CardPackType)ToInt(table["Pack_Type"]);
-        cardDistance = ToInt(table["Distance"]);
-        cardValue = ShownValue(cardType, ToInt(table["Value"]), ZZDP_Game.Instance.battle, out bool boosted);
+        cardType = (ZZDP_Card.CardBattleType)TableValue.Int(table, "Card_Type");
+        packType = (ZZDP_Card.CardPackType)TableValue.Int(table, "Pack_Type");
+        cardDistance = TableValue.Int(table, "Distance");
+        cardValue = ShownValue(cardType, TableValue.Int(table, "Value"), ZZDP_Game.Instance.battle, out bool boosted);
 
         SetSprite("Sprite - BG", battleCardPrefix + cardType);
         SetSprite("Sprite - Frame", framePrefix + packType);
@@ -93,7 +93,7 @@ public class ZZVRP_Card : ZZViewReceiverPanel
     }
 
     [Handler]
-    public void ShowBoxCard(Hashtable table) => PaintBox(ToInt(table["Card_Type"]));
+    public void ShowBoxCard(Hashtable table) => PaintBox(TableValue.Int(table, "Card_Type"));
 
     [Handler]
     public void FlipCardBack()
@@ -105,8 +105,8 @@ public class ZZVRP_Card : ZZViewReceiverPanel
     [Handler]
     public void FlipBoxCardFront(Hashtable table)
     {
-        PaintBox(ToInt(table["Card_Type"]));
-        float d = table["delay"] is { } delay ? Convert.ToSingle(delay, System.Globalization.CultureInfo.InvariantCulture) : 0f;
+        PaintBox(TableValue.Int(table, "Card_Type"));
+        float d = TableValue.Float(table, "delay");
         ZZSoundManager.Instance.PlayEffect("SE_BX_CardFlip", true, false, 1f);
         Flip(d, showBack: false);
     }
@@ -224,7 +224,6 @@ public class ZZVRP_Card : ZZViewReceiverPanel
         };
     }
 
-    private static int ToInt(object? value) => value == null ? 0 : Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
 
     private void PaintBox(int boxType)
     {

@@ -198,7 +198,7 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
     [Handler]
     public void ProcessCardSelected(Hashtable table)
     {
-        int k = IntOf(table, "Index");
+        int k = TableValue.Int(table, "Index", -1);
         if (k < 0 || k >= handCardPanels.Count)
         {
             return;
@@ -219,10 +219,10 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
     }
 
     [Handler]
-    public void ProcessCardAttack(Hashtable table) => Play(IntOf(table, "Index"), attack: true);
+    public void ProcessCardAttack(Hashtable table) => Play(TableValue.Int(table, "Index", -1), attack: true);
 
     [Handler]
-    public void ProcessCardUse(Hashtable table) => Play(IntOf(table, "Index"), attack: false);
+    public void ProcessCardUse(Hashtable table) => Play(TableValue.Int(table, "Index", -1), attack: false);
 
     [Handler]
     public void ProcessDeselectHand()
@@ -262,7 +262,7 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
     [Handler]
     public void FlashCardAtIndex(Hashtable table)
     {
-        int k = IntOf(table, "index");
+        int k = TableValue.Int(table, "index", -1);
         if (k >= 0 && k < handCardPanels.Count && handCardPanels[k].IsAlive)
         {
             handCardPanels[k].ShowFXFlash();
@@ -288,7 +288,7 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
     public void RefreshHandCountLabels(Hashtable table)
     {
         ZZDP_Player player = Player;
-        int handCount = IntOf(table, "handCount");
+        int handCount = TableValue.Int(table, "handCount", -1);
         ZZGUIModifierLabel? hand = LabelOf("Label - HandCount");
         if (hand != null)
         {
@@ -315,8 +315,6 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
         selectArrow?.SetActive(false);
     }
 
-    private static int IntOf(Hashtable table, string key) =>
-        table?[key] is { } v ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture) : -1;
 
     private static void Paint(ZZVRP_Card card, int i, Hashtable? table)
     {
