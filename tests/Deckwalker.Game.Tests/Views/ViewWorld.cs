@@ -7,6 +7,24 @@ using HLVFramework.Scene;
 
 namespace Deckwalker.Game.Tests.Views;
 
+/// <summary>Stands in for the screen and states on the controller's object: writes down every tap the panels' buttons report.</summary>
+public sealed class ViewTapProbe : Component
+{
+    public List<string> Taps { get; } = new();
+
+    [Handler]
+    public void OnClickCardSelect(int index) => Taps.Add("card " + index);
+
+    [Handler]
+    public void OnClickActiveSkill(int index) => Taps.Add("skill " + index);
+
+    [Handler]
+    public void OnClickPlayerPortrait() => Taps.Add("hero");
+
+    [Handler]
+    public void OnClickPartnerPortrait() => Taps.Add("partner");
+}
+
 /// <summary>
 /// The shipped assets (templates, atlases, fonts, texts, tables) on the headless host with a scene
 /// of the test's own: a bare controller and "GUIRoot" holding the given nodes. A new game root is
@@ -36,7 +54,7 @@ internal sealed class ViewWorld : IDisposable
 
         File.WriteAllText(Path.Combine(assets, "scenes", "ViewTest.json"), $$"""
             { "objects": [
-              { "name": "SceneController", "components": [ { "type": "ZZScene" } ] },
+              { "name": "SceneController", "components": [ { "type": "ZZScene" }, { "type": "ViewTapProbe" } ] },
               { "name": "GUIRoot", "tag": "GUIRoot", "position": [360, 640], "children": [ {{string.Join(",", guiNodes)}} ] } ] }
             """);
         Host = new HeadlessHost(
@@ -77,7 +95,16 @@ internal sealed class ViewWorld : IDisposable
 
     public ZZScene Scene => ZZScene.Instance!;
 
-    public string[] Errors => Runtime.Logger.Tail.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToArray();
+    public ViewTapProbe Taps => Get<ViewTapProbe>("SceneController");
+
+    /// <summary>The error lines, less those of atlases the art has not brought yet (portraits, monsters, icons).</summary>
+    public string[] Errors => Runtime.Logger.Tail
+        .Where(l => l.Level >= LogLevel.Error && !IsArtToCome(l.Message))
+        .Select(l => l.Message)
+        .ToArray();
+
+    /// <summary>Fails with every error line written out.</summary>
+    public void AssertNoErrors() => Assert.True(Errors.Length == 0, string.Join("\n", Errors));
 
     public GameObject Obj(string path) => Runtime.FindPath(path) ?? throw new InvalidOperationException("no object " + path);
 
@@ -135,6 +162,10 @@ internal sealed class ViewWorld : IDisposable
         {
         }
     }
+
+    private static bool IsArtToCome(string line) =>
+        line.StartsWith("not found atlas ", StringComparison.Ordinal)
+        && !File.Exists(Path.Combine(TestAssets.Root, "atlases", line["not found atlas ".Length..] + ".json"));
 
     private static void ResetStatics() => FlowWorld.ResetStatics();
 }

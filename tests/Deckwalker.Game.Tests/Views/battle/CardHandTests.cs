@@ -6,15 +6,6 @@ using CardType = Deckwalker.Game.ZZDP_Card.CardBattleType;
 
 namespace Deckwalker.Game.Tests.Views.Battle;
 
-/// <summary>Records the card taps the hand's buttons report to the scene object.</summary>
-public sealed class CardTapProbe : Component
-{
-    public List<int> Taps { get; } = new();
-
-    [Handler]
-    public void OnClickCardSelect(int index) => Taps.Add(index);
-}
-
 /// <summary>The hand: its three rows, the draw, selecting and playing (the record changes during the broadcast), the discard, the new deck and the counters.</summary>
 [Collection("Game statics")]
 public sealed class CardHandTests
@@ -102,14 +93,13 @@ public sealed class CardHandTests
         Assert.Equal("4", Label(hand, "Label - DrawCount"));
         Assert.Equal($"{left}/{m}", Label(hand, "Label - DeckCount"));
         Assert.All(hand.Cards, c => Assert.False(c.GameObject.GetComponent<Collider>()!.Enabled));
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     [Fact]
     public void A_tapped_card_played_leaves_the_record_during_the_broadcast_and_the_rest_answer_for_their_new_places()
     {
         using var w = Hand(out ZZVRP_CardHand hand);
-        CardTapProbe probe = w.Obj("SceneController").AddComponent<CardTapProbe>();
         SetHand(10, 20, 30, 40, 50);
         w.Broadcast("ShowCurrentHand", ViewWorld.Player.GetHandCardsHashtables());
         w.Broadcast("ShowFXEnableHandCards");
@@ -117,7 +107,7 @@ public sealed class CardHandTests
         ZZVRP_Card third = hand.Cards[2];
         ZZVRP_Card fourth = hand.Cards[3];
         Tap(w, third);
-        Assert.Equal([2], probe.Taps);
+        Assert.Equal(["card 2"], w.Taps.Taps);
 
         w.Broadcast("ProcessCardSelected", new Hashtable { ["Index"] = 2 });
         w.RunFor(0.35);
@@ -142,8 +132,8 @@ public sealed class CardHandTests
         w.Host.Frame();
         Assert.True(fourth.GameObject.GetComponent<Collider>()!.Enabled);
         Tap(w, fourth);
-        Assert.Equal([2, 2], probe.Taps);
-        Assert.Empty(w.Errors);
+        Assert.Equal(["card 2", "card 2"], w.Taps.Taps);
+        w.AssertNoErrors();
     }
 
     [Fact]
@@ -168,7 +158,6 @@ public sealed class CardHandTests
     public void After_a_discard_of_two_cards_every_card_on_screen_is_the_card_the_record_holds_there()
     {
         using var w = Hand(out ZZVRP_CardHand hand);
-        CardTapProbe probe = w.Obj("SceneController").AddComponent<CardTapProbe>();
         SetHand(10, 20, 30, 40, 50);
         w.Broadcast("ShowCurrentHand", ViewWorld.Player.GetHandCardsHashtables());
         ZZVRP_Card first = hand.Cards[0];
@@ -194,7 +183,7 @@ public sealed class CardHandTests
         w.Broadcast("ShowFXEnableHandCards");
         w.Host.Frame();
         Tap(w, hand.Cards.Single(c => c.cardValue == 30));
-        Assert.Equal(30, player.Hand[probe.Taps.Single()].cardValue);
+        Assert.Equal(30, player.Hand[int.Parse(w.Taps.Taps.Single()["card ".Length..])].cardValue);
     }
 
     [Fact]
@@ -255,7 +244,7 @@ public sealed class CardHandTests
         w.Broadcast("ShowFXEnemyDiscard", new Hashtable { ["discardIndex"] = new List<int> { 9 } });
         w.RunFor(0.5);
         Assert.Equal(4, hand.Cards.Count);
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     private static ViewWorld Hand(out ZZVRP_CardHand hand)

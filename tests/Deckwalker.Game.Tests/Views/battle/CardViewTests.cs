@@ -51,7 +51,7 @@ public sealed class CardViewTests
         Assert.Equal("20", view.labels["TextMesh - Distance"].Text);
         Assert.Equal("Card_Battle_" + type, view.sprites!["Sprite - BG"].SpriteName);
         Assert.Equal("Card_Frame_Booster", view.sprites["Sprite - Frame"].SpriteName);
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class CardViewTests
         Assert.Equal(1f, card.Transform.LocalScale.X, 3);
         Assert.Equal("Card_Box_Gold", view.sprites!["Sprite - BG"].SpriteName);
         Assert.Equal(["sound SE_BX_CardFlash", "sound SE_BX_CardFlip"], w.Journal.Events.Select(e => e.Kind + " " + e.Text));
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class HPGaugeTests
 
         Assert.Equal(GuardTimeline.Select(r => $"{r.Time:0.00} {r.Probe} {r.Expected}"), got);
         Assert.Equal(["0.49 sound SE_BT_GuardImpact"], w.Journal.Since(start, "sound"));
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class HPGaugeTests
         w.Broadcast("ShowFXEnemyStatus");
         w.RunFor(0.2);
         Assert.Equal(y + 55f, enemy.Transform.LocalPosition.Y, 3);
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class HPGaugeTests
         w.RunFor(0.3);
         Assert.True(number.IsDestroyed);
         Assert.True(miss.IsDestroyed);
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class HPGaugeTests
         w.Broadcast("ShowFXGuardBreak", Hp(0, 100));
         w.RunFor(1.5);
         Assert.Equal("0 0/100", $"{Bar(hero, "Normal")} {hero.labels!["TextMesh - HP"].Text}");
-        Assert.Empty(w.Errors);
+        w.AssertNoErrors();
     }
 
     private static ViewWorld Gauges(out ZZVRP_PlayerHPGauge hero, out ZZVRP_EnemyHPGauge enemy)
