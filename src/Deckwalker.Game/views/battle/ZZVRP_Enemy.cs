@@ -85,10 +85,10 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
             ZZTweener.AlphaTo(alpha, 0.03f, 1f, 0f);
         }
 
+        // Begins with the jump's frame, from where the jump put it.
         Tweens.Sequence(picture)
             .Append(t.MoveTo(new Vector3(0f, 0f, t.LocalPosition.Z), 0.09f))
-            .Append(t.ShakePosition(0.09f, new Vector3(0f, 15f, 0f), 25, 90f, true))
-            .StartNow();
+            .Append(t.ShakePosition(0.09f, new Vector3(0f, 15f, 0f), 25, 90f, true));
     }
 
     [Handler]
