@@ -219,6 +219,18 @@ public class ResourcesTests
 public class RandomTests
 {
     [Fact]
+    public void A_scripted_draw_that_names_its_range_fails_on_any_other_range()
+    {
+        var r = new RandomSource(3);
+        r.Script(new ScriptedDraw(2, 0, 5), new ScriptedDraw(0.5, 0, 1), new ScriptedDraw(2, 0, 5));
+
+        Assert.Equal(2, r.Range(0, 5));
+        Assert.Equal(0.5f, r.Value);
+        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => r.Range(0, 20));
+        Assert.Contains("meant for Range(0, 5) but was drawn by Range(0, 20)", e.Message);
+    }
+
+    [Fact]
     public void Integer_range_excludes_the_end_and_equal_ends_give_the_start()
     {
         var r = new RandomSource(3);

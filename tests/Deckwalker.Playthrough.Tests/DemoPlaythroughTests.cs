@@ -16,8 +16,7 @@ public sealed class DemoPlaythroughTests : IDisposable
 
     public DemoPlaythroughTests()
     {
-        ZZLocalizationManager.ResetStatics();
-        ZZSoundManager.ResetStatics();
+        GameStatics.Reset();
         ZZLocalizationManager.SystemLanguage = () => "English";
         host = new HeadlessHost(new RuntimeOptions
         {
@@ -35,9 +34,7 @@ public sealed class DemoPlaythroughTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        ZZLocalizationManager.ResetStatics();
-        ZZSoundManager.ResetStatics();
-        ZZDataContainer_BRW.Install(null);
+        GameStatics.Reset();
     }
 
     [Fact]

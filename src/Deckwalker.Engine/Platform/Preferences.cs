@@ -15,6 +15,8 @@ public sealed class Preferences : IDisposable
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Blob> blobs = new(StringComparer.Ordinal);
+    private readonly Spares spares = new();
+    private readonly System.Buffers.ArrayBufferWriter<byte> output = new(4096);
     private readonly IClock clock;
     private readonly Writer? writer;
     private int batchDepth;
@@ -188,12 +190,12 @@ public sealed class Preferences : IDisposable
                 Directory.CreateDirectory(dir);
             }
 
-            byte[] bytes = Serialize(snapshot);
+            ReadOnlySpan<byte> bytes = Serialize(snapshot);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 if (WriteBytes != null)
                 {
-                    WriteBytes(stream, bytes);
+                    WriteBytes(stream, bytes.ToArray());
                 }
                 else
                 {
@@ -257,7 +259,7 @@ public sealed class Preferences : IDisposable
 
         foreach (KeyValuePair<string, Blob> pair in blobs)
         {
-            byte[] copy = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(1, pair.Value.Length));
+            byte[] copy = spares.Rent(pair.Value.Length);
             pair.Value.Bytes.AsSpan(0, pair.Value.Length).CopyTo(copy);
             texts[n++] = (pair.Key, null, copy, pair.Value.Length);
         }
@@ -269,15 +271,16 @@ public sealed class Preferences : IDisposable
             numbers[n++] = pair;
         }
 
-        return new Snapshot(texts, numbers);
+        return new Snapshot(texts, numbers, spares);
     }
 
-    private static byte[] Serialize(Snapshot snapshot)
+    // Into the store's one output buffer, kept between writes (only one write runs at a time).
+    private ReadOnlySpan<byte> Serialize(Snapshot snapshot)
     {
         Array.Sort(snapshot.Texts, (a, b) => string.CompareOrdinal(a.Key, b.Key));
         Array.Sort(snapshot.Numbers, (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        output.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("format", 1);
@@ -305,7 +308,7 @@ public sealed class Preferences : IDisposable
             writer.WriteEndObject();
         }
 
-        return buffer.ToArray();
+        return output.WrittenSpan;
     }
 
     private void Load()
@@ -444,13 +447,44 @@ public sealed class Preferences : IDisposable
         }
     }
 
+    // Copy buffers passed between the game's thread and the writer and back, so a save only
+    // allocates (a large buffer, for a large record) the first time.
+    private sealed class Spares
+    {
+        private readonly Stack<byte[]> free = new();
+
+        public byte[] Rent(int length)
+        {
+            lock (free)
+            {
+                if (free.TryPeek(out byte[]? top) && top.Length >= length)
+                {
+                    return free.Pop();
+                }
+            }
+
+            return new byte[Math.Max(1, length + (length / 8))];
+        }
+
+        public void Return(byte[] buffer)
+        {
+            lock (free)
+            {
+                if (free.Count < 4)
+                {
+                    free.Push(buffer);
+                }
+            }
+        }
+    }
+
     private struct Blob
     {
         public byte[] Bytes;
         public int Length;
     }
 
-    private sealed class Snapshot((string Key, string? Text, byte[]? Bytes, int Length)[] texts, KeyValuePair<string, int>[] numbers)
+    private sealed class Snapshot((string Key, string? Text, byte[]? Bytes, int Length)[] texts, KeyValuePair<string, int>[] numbers, Spares spares)
     {
         public (string Key, string? Text, byte[]? Bytes, int Length)[] Texts { get; } = texts;
 
@@ -462,7 +496,7 @@ public sealed class Preferences : IDisposable
             {
                 if (entry.Bytes != null)
                 {
-                    System.Buffers.ArrayPool<byte>.Shared.Return(entry.Bytes);
+                    spares.Return(entry.Bytes);
                 }
             }
         }

@@ -6,7 +6,7 @@ namespace Deckwalker.Engine;
 /// </summary>
 public sealed class RandomSource
 {
-    private readonly Queue<double> script = new();
+    private readonly Queue<ScriptedDraw> script = new();
     private ulong state;
     private ulong increment;
 
@@ -37,7 +37,16 @@ public sealed class RandomSource
     {
         foreach (double v in values)
         {
-            script.Enqueue(v);
+            script.Enqueue(new ScriptedDraw(v, double.NaN, double.NaN));
+        }
+    }
+
+    /// <summary>Queues draws that also name the range they are for: a draw over any other range fails.</summary>
+    public void Script(params ScriptedDraw[] draws)
+    {
+        foreach (ScriptedDraw d in draws)
+        {
+            script.Enqueue(d);
         }
     }
 
@@ -52,13 +61,16 @@ public sealed class RandomSource
         int value;
         if (script.Count > 0)
         {
-            double s = script.Dequeue();
+            ScriptedDraw d = script.Dequeue();
+            double s = d.Value;
             value = (int)s;
             bool fits = max > min ? value >= min && value < max : max == min ? value == min : value <= min && value > max;
             if (!fits || value != s)
             {
                 throw new InvalidOperationException($"scripted roll {s} does not fit Range({min}, {max})");
             }
+
+            d.Check(min, max, "");
         }
         else if (max == min)
         {
@@ -84,7 +96,8 @@ public sealed class RandomSource
         float value;
         if (script.Count > 0)
         {
-            double s = script.Dequeue();
+            ScriptedDraw d = script.Dequeue();
+            double s = d.Value;
             value = (float)s;
             float lo = Math.Min(min, max);
             float hi = Math.Max(min, max);
@@ -92,6 +105,8 @@ public sealed class RandomSource
             {
                 throw new InvalidOperationException($"scripted roll {s} does not fit Range({min}f, {max}f)");
             }
+
+            d.Check(min, max, "f");
         }
         else
         {
@@ -123,4 +138,16 @@ public sealed class RandomSource
 
     // [0, 1]
     private double NextUnit() => NextUInt() / (double)uint.MaxValue;
+}
+
+/// <summary>A scripted result, with the range of the draw it is meant for (NaN ends: any range that holds it).</summary>
+public readonly record struct ScriptedDraw(double Value, double Min, double Max)
+{
+    internal void Check(double min, double max, string suffix)
+    {
+        if (!double.IsNaN(Min) && (Min != min || Max != max))
+        {
+            throw new InvalidOperationException($"scripted roll {Value} was meant for Range({Min}{suffix}, {Max}{suffix}) but was drawn by Range({min}{suffix}, {max}{suffix})");
+        }
+    }
 }

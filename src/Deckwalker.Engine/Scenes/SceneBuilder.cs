@@ -56,6 +56,16 @@ internal sealed class SceneBuilder
         return root;
     }
 
+    /// <summary>One object made of a preset alone, named after it (for checking a preset file).</summary>
+    public GameObject BuildPresetAlone(string preset)
+    {
+        using JsonDocument doc = JsonDocument.Parse(JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = preset, ["preset"] = preset }));
+        GameObject root = BuildNode(doc.RootElement, null);
+        roots.Add(root);
+        Resolve();
+        return root;
+    }
+
     private void Resolve()
     {
         foreach (Action a in deferred)
@@ -66,16 +76,41 @@ internal sealed class SceneBuilder
         deferred.Clear();
     }
 
-    private GameObject BuildNode(JsonElement node, GameObject? parent)
+    private GameObject BuildNode(JsonElement authored, GameObject? parent)
     {
         string parentPath = parent?.Path ?? "";
-        if (node.ValueKind != JsonValueKind.Object)
+        if (authored.ValueKind != JsonValueKind.Object)
         {
             throw new SceneFormatException(file, parentPath, null, "an object node must be a JSON object");
         }
 
-        string name = node.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "GameObject";
+        string? presetName = null;
+        JsonElement node = authored;
+        if (authored.TryGetProperty("preset", out JsonElement presetEl))
+        {
+            string guess = parentPath.Length == 0 ? NameOf(authored) : parentPath + "/" + NameOf(authored);
+            presetName = presetEl.ValueKind == JsonValueKind.String ? presetEl.GetString()! : throw new SceneFormatException(file, guess, "preset", "a preset name is a string");
+            node = ScenePresets.Apply(runtime, authored, file, guess);
+        }
+
+        string name = NameOf(node);
         string path = parent == null ? name : parentPath + "/" + name;
+        try
+        {
+            return BuildMerged(node, parent, name, path);
+        }
+        catch (SceneFormatException e) when (presetName != null && !e.Problem.Contains("(preset '", StringComparison.Ordinal))
+        {
+            // A field the preset gave is authored in the preset's file, so say which preset was in play.
+            throw new SceneFormatException(e.File, e.ObjectPath, e.Field, e.Problem + $" (preset '{presetName}')");
+        }
+    }
+
+    private static string NameOf(JsonElement node) =>
+        node.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "GameObject";
+
+    private GameObject BuildMerged(JsonElement node, GameObject? parent, string name, string path)
+    {
         GameObject obj;
         if (node.TryGetProperty("template", out JsonElement tpl))
         {
@@ -106,33 +141,14 @@ internal sealed class SceneBuilder
             {
                 case "name":
                 case "template":
+                case "preset":
                 case "components":
                 case "children":
-                    break;
-                case "tag":
-                    obj.Tag = p.Value.GetString() ?? "Untagged";
-                    break;
-                case "active":
-                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                    {
-                        throw new SceneFormatException(file, path, "active", "expected true or false");
-                    }
-
-                    obj.SetActive(p.Value.GetBoolean());
-                    break;
-                case "position":
-                    obj.Transform.LocalPosition = ToVector3(p.Value, path, "position", Vector3.Zero);
-                    break;
-                case "scale":
-                    obj.Transform.LocalScale = ToVector3(p.Value, path, "scale", Vector3.One);
-                    break;
-                case "rotation":
-                    obj.Transform.LocalEulerAngles = p.Value.ValueKind == JsonValueKind.Number
-                        ? new Vector3(0, 0, p.Value.GetSingle())
-                        : ToVector3(p.Value, path, "rotation", Vector3.Zero);
+                case "overrides":
                     break;
                 default:
-                    throw new SceneFormatException(file, path, p.Name, "unknown object property");
+                    SetObjectProperty(obj, p.Name, p.Value, path, p.Name);
+                    break;
             }
         }
 
@@ -163,7 +179,94 @@ internal sealed class SceneBuilder
             }
         }
 
+        if (node.TryGetProperty("overrides", out JsonElement overrides))
+        {
+            ApplyOverrides(obj, overrides, path);
+        }
+
         return obj;
+    }
+
+    private void SetObjectProperty(GameObject obj, string property, JsonElement value, string path, string field)
+    {
+        switch (property)
+        {
+            case "name":
+                obj.Name = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new SceneFormatException(file, path, field, "expected a string");
+                break;
+            case "tag":
+                obj.Tag = value.GetString() ?? "Untagged";
+                break;
+            case "active":
+                if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    throw new SceneFormatException(file, path, field, "expected true or false");
+                }
+
+                obj.SetActive(value.GetBoolean());
+                break;
+            case "position":
+                obj.Transform.LocalPosition = ToVector3(value, path, field, Vector3.Zero);
+                break;
+            case "scale":
+                obj.Transform.LocalScale = ToVector3(value, path, field, Vector3.One);
+                break;
+            case "rotation":
+                obj.Transform.LocalEulerAngles = value.ValueKind == JsonValueKind.Number
+                    ? new Vector3(0, 0, value.GetSingle())
+                    : ToVector3(value, path, field, Vector3.Zero);
+                break;
+            default:
+                throw new SceneFormatException(file, path, field, "unknown object property");
+        }
+    }
+
+    /// <summary>
+    /// Changes what a template, a preset or the node itself built, by key: "Child/Path/Type.field"
+    /// sets a field of the first component of that type on the child ("Type.field" on the object
+    /// itself), "Child/Path/active" (or position, scale, rotation, tag, name) an object property.
+    /// </summary>
+    private void ApplyOverrides(GameObject obj, JsonElement overrides, string path)
+    {
+        if (overrides.ValueKind != JsonValueKind.Object)
+        {
+            throw new SceneFormatException(file, path, "overrides", "expected an object of \"Child/Path/Type.field\": value");
+        }
+
+        foreach (JsonProperty o in overrides.EnumerateObject())
+        {
+            string key = o.Name;
+            string field = "overrides." + key;
+            int slash = key.LastIndexOf('/');
+            string childPath = slash < 0 ? "" : key[..slash];
+            string member = key[(slash + 1)..];
+            GameObject target = childPath.Length == 0 ? obj : obj.Find(childPath)
+                ?? throw new SceneFormatException(file, path, field, $"no child '{childPath}' below '{obj.Name}'");
+            string targetPath = childPath.Length == 0 ? path : path + "/" + childPath;
+            int dot = member.IndexOf('.', StringComparison.Ordinal);
+            if (dot < 0)
+            {
+                SetObjectProperty(target, member, o.Value, targetPath, field);
+                continue;
+            }
+
+            string typeName = member[..dot];
+            string fieldName = member[(dot + 1)..];
+            Component component = target.Components.FirstOrDefault(c => c.GetType().Name == typeName)
+                ?? throw new SceneFormatException(file, targetPath, field, $"'{target.Name}' has no {typeName}");
+            if (fieldName == "enabled")
+            {
+                component.Enabled = o.Value.ValueKind == JsonValueKind.True;
+                continue;
+            }
+
+            if (!AuthoredMembers.For(component.GetType()).TryGet(fieldName, out var authoredMember))
+            {
+                throw new SceneFormatException(file, targetPath, field, $"{typeName} has no authored field '{fieldName}'");
+            }
+
+            Convert(o.Value, authoredMember.Type, target, targetPath, field, v => authoredMember.Set(component, v));
+        }
     }
 
     private GameObject BuildFromTemplate(string name, string path)

@@ -61,6 +61,9 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => pending != null;
 
+    /// <summary>Parsed preset files by name (null: no such preset), read once per runtime.</summary>
+    internal Dictionary<string, System.Text.Json.Nodes.JsonObject?> PresetCache { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Builds a template under a parent (null: a root) and wakes it at once; null with an error line on failure.</summary>
     public GameObject? Instantiate(string templateName, GameObject? parent = null)
     {
@@ -96,7 +99,7 @@ public sealed class SceneManager
         return root;
     }
 
-    /// <summary>Builds a scene or template file without loading it and returns what the checks report (tests use it).</summary>
+    /// <summary>Builds a scene, template or preset file without loading it and returns what the checks report (tests use it).</summary>
     public IReadOnlyList<SceneProblem> Check(string relativeFile)
     {
         using JsonDocument? doc = ReadDocument(relativeFile);
@@ -109,8 +112,8 @@ public sealed class SceneManager
         try
         {
             var builder = new SceneBuilder(runtime, relativeFile);
-            roots = relativeFile.StartsWith("templates/", StringComparison.Ordinal)
-                ? [builder.BuildTemplate(doc.RootElement)]
+            roots = relativeFile.StartsWith("templates/", StringComparison.Ordinal) ? [builder.BuildTemplate(doc.RootElement)]
+                : relativeFile.StartsWith("presets/", StringComparison.Ordinal) ? [builder.BuildPresetAlone(Path.GetFileNameWithoutExtension(relativeFile))]
                 : builder.BuildScene(doc.RootElement);
         }
         catch (SceneFormatException e)

@@ -119,16 +119,6 @@ public interface IStorePageOpener
 
 internal static class StorePage
 {
-    /// <summary>Opens the page through the installed opener; without one, or without an address, it is only logged.</summary>
-    public static void Open(string url)
-    {
-        IStorePageOpener? opener = Runtime.Current.GetService<IStorePageOpener>();
-        if (opener == null || string.IsNullOrEmpty(url))
-        {
-            Log.Info("store page: " + (string.IsNullOrEmpty(url) ? "(no address set)" : url));
-            return;
-        }
-
-        opener.Open(url);
-    }
+    /// <summary>Opens the page through the checked web-page opener (https only; empty: only logged).</summary>
+    public static void Open(string url) => WebPage.Open(url);
 }

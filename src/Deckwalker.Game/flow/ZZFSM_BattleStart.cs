@@ -51,6 +51,17 @@ public class ZZFSM_BattleStart : ZZFSMState
             yield break;
         }
 
+        // A save made after the victory (the first-clear ad saves) holds a battle already won and
+        // paid for: resuming it goes on where the victory chain goes, with no second fight or reward.
+        if (battle.enemy is { currentHP: <= 0 })
+        {
+            string exit = battle.type != GameDefine.MonsterType.MT_Boss ? "DungeonScene"
+                : root.dungeon!.type == DungeonType.DT_Challenge ? "CampScene" : "DungeonResultScene";
+            Log.Info("resumed a battle already won; going on to " + exit);
+            LoadScene(exit);
+            yield break;
+        }
+
         StartCoroutine(ProcessPrebattleEvent());
         yield return Wait(1.5f);
         if (battle.isAmbush || battle.enemy!.isAmbush)

@@ -23,6 +23,9 @@ public sealed class GameServiceSettings
     public string AdUnitLoginBonus { get; init; } = "";
     public string AdUnitGameResult { get; init; } = "";
 
+    /// <summary>The game's identifier at the backend login service.</summary>
+    public string BackendTitleId { get; init; } = "";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -51,6 +54,7 @@ public sealed class GameServiceSettings
             AdUnitEtc = read.AdUnitEtc ?? "",
             AdUnitLoginBonus = read.AdUnitLoginBonus ?? "",
             AdUnitGameResult = read.AdUnitGameResult ?? "",
+            BackendTitleId = read.BackendTitleId ?? "",
         };
     }
 

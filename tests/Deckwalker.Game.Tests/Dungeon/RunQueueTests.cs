@@ -44,6 +44,26 @@ public sealed class RunQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_block_offers_its_box_no_more_candidates_than_the_last_monster_leaves()
+    {
+        world.NewGame();
+        static ScriptedDraw R(int value, int min, int max) => new(value, min, max);
+
+        // A monster on every position but the bosses': the last is 99, so each block offers 20 - 19 = 1 candidate.
+        world.Random.Script([
+            .. Enumerable.Repeat(R(1, 0, 6), 96),
+            .. Enumerable.Repeat(R(0, 0, 20), 5),       // no rare in any block of 19 monsters
+            R(0, 0, 5),                                 // the special block
+            .. Enumerable.Repeat(new[] { R(1, 0, 2), R(50, 0, 100) }, 5).SelectMany(x => x),
+        ]);
+
+        StartRun(0);
+
+        Assert.Equal(0, world.Random.ScriptedRemaining);
+        Assert.Equal([ET_BoxRare, ET_Box, ET_Box, ET_Box, ET_Box], new[] { 1, 21, 41, 61, 81 }.Select(p => D.eventQueue[p]));
+    }
+
+    [Fact]
     public void A_stage_cleared_before_has_ten_blocks_and_a_box_can_take_the_boss_slot_until_the_end_restores_it()
     {
         world.NewGame();

@@ -171,7 +171,8 @@ public sealed class FlowGoldenTests
             "9.68 state ZZFSM_CheckBattleEndTurn",
             "9.68 msg ShowStatusMessage BattleOver",
             "9.98 msg RefreshCurrentHand " + Hand(3),
-            "10.52 state ZZFSM_BattleEnd");
+            "10.52 state ZZFSM_BattleEnd",
+            "10.52 msg ProcessEnemyDead {type=MT_Normal}");
         Assert.Empty(w.Errors);
     }
 

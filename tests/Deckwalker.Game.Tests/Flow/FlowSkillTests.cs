@@ -31,6 +31,20 @@ public sealed class FlowSkillTests
     }
 
     [Fact]
+    public void A_redraw_draws_as_many_cards_as_the_hand_held_and_gives_the_hand_its_size_back()
+    {
+        using var w = ReadyWorld();
+        ZZDP_Player player = FlowWorld.Player;
+        int max = player.maxHandSize;
+        player.Hand.RemoveRange(2, player.Hand.Count - 2);
+        Slot(0, "AS_Redraw");
+        double confirmed = Confirm(w, 0);
+
+        Assert.Equal("ready", Ending(w, confirmed).How);
+        Assert.Equal((2, max), (player.Hand.Count, player.maxHandSize));
+    }
+
+    [Fact]
     public void Chain_attack_plays_every_attack_card_in_turn_and_skips_partner_and_enemy()
     {
         using var w = ReadyWorld();
@@ -199,8 +213,8 @@ public sealed class FlowSkillTests
         for (int i = 0; i < 1500; i++)
         {
             w.Host.Frame();
-            FlowEvent? end = w.Journal.Events.Where(e => e.Time > since + 1e-6).Cast<FlowEvent?>().FirstOrDefault(e =>
-                e!.Value.Text == "ShowFXEnableHand -" || e.Value.Text == nameof(ZZFSM_CheckBattleEndTurn) || e.Value.Kind == "load");
+            SceneEvent? end = w.Journal.Events.Where(e => e.Time > since + 1e-6).FirstOrDefault(e =>
+                e.Text == "ShowFXEnableHand -" || e.Text == nameof(ZZFSM_CheckBattleEndTurn) || e.Kind == "load");
             if (end is { } e)
             {
                 string how = e.Kind == "load" ? "load " + e.Text : e.Kind == "state" ? "check" : "ready";

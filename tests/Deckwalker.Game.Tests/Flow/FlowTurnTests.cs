@@ -91,6 +91,30 @@ public sealed class FlowTurnTests
             "3.40 state ZZFSM_CheckBattleEndTurn");
     }
 
+    [Theory]
+    [InlineData("PA_Spark")]
+    [InlineData("PA_Bite")]
+    public void A_damaging_like_skill_takes_its_damage_off_the_enemy_once(string skill)
+    {
+        using var w = FlowSkillTests.ReadyWorld();
+        ZZDP_Partner partner = FlowWorld.Player.currentPartner!;
+        partner.LikeLevel = 0;
+        partner.LikeSkillRate = 100;
+        partner.LikeSkill = skill;
+
+        // The partner's own attack misses, so the skill is all that hits.
+        partner.AttackRate = 0;
+        int hp = FlowWorld.Enemy.currentHP;
+        FlowWorld.Battle.currentTurn = BattleTurn.BT_Player;
+        w.Call("SetState", nameof(ZZFSM_CheckBattleEndTurn));
+        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePartnerTurn), 2));
+        Assert.True(w.RunUntil(() => w.State != nameof(ZZFSM_BattlePartnerTurn), 8));
+
+        int damage = FlowWorld.Skills.currentDamage;
+        Assert.True(damage > 0, "the skill computed a damage");
+        Assert.Equal(hp - damage, FlowWorld.Enemy.currentHP);
+    }
+
     [Fact]
     public void Partner_miss_without_a_like_skill()
     {
@@ -171,6 +195,35 @@ public sealed class FlowTurnTests
         { (EnemySkillType)99, false, 1.2f },
         { (EnemySkillType)(-1), false, 1.2f },
     };
+
+    [Fact]
+    public void A_disabling_enemy_skill_disables_the_current_partner_as_it_is_shown()
+    {
+        using var w = FlowSkillTests.ReadyWorld();
+        ZZDP_Partner partner = FlowWorld.Player.currentPartner!;
+        FlowWorld.Skills.enemySkill = EnemySkillType.kEnemySkillType_PartnerDisable;
+        double start = w.Now;
+
+        w.Controller.GetComponent<ZZFSM_BattleEnemyTurn>()!.ProcessEnemyAction();
+        Assert.True(partner.isEnabled);
+        Assert.True(w.RunUntil(() => !partner.isEnabled, 2));
+
+        Assert.Equal(1.56, Math.Round(w.Now - start, 2));
+        Assert.True(w.Sent("ShowFXEnemyDisablePartner"));
+    }
+
+    [Fact]
+    public void An_enemy_discard_is_shown_2_04_s_into_the_action()
+    {
+        using var w = FlowSkillTests.ReadyWorld();
+        FlowWorld.Skills.enemySkill = EnemySkillType.kEnemySkillType_Discard;
+        double start = w.Now;
+
+        w.Controller.GetComponent<ZZFSM_BattleEnemyTurn>()!.ProcessEnemyAction();
+        Assert.True(w.RunUntil(() => w.Sent("ShowFXEnemyDiscard"), 3));
+
+        Assert.Equal(2.04, Math.Round(w.Now - start, 2));
+    }
 
     [Theory]
     [MemberData(nameof(Durations))]

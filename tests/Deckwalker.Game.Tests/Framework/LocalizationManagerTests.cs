@@ -13,7 +13,7 @@ public sealed class LocalizationManagerTests : IDisposable
 
     public LocalizationManagerTests()
     {
-        ZZLocalizationManager.ResetStatics();
+        GameStatics.Reset();
         ZZLocalizationManager.SystemLanguage = () => "English";
         Directory.CreateDirectory(Path.Combine(assets, "lang"));
         Directory.CreateDirectory(Path.Combine(assets, "scenes"));
@@ -22,8 +22,7 @@ public sealed class LocalizationManagerTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        ZZLocalizationManager.ResetStatics();
-        ZZLocalizationManager.SystemLanguage = () => ZZLocalizationManager.LanguageOfCulture(CultureInfo.CurrentUICulture);
+        GameStatics.Reset();
         Directory.Delete(assets, true);
     }
 

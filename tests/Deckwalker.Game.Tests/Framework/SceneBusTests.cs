@@ -164,9 +164,9 @@ public sealed class SceneBusTests : IDisposable
     [Fact]
     public void Instance_is_found_cleared_with_its_scene_and_missing_is_an_error()
     {
-        world.Scene("One", Controller())
-            .Scene("Two", """{ "name": "Other", "components": [ { "type": "ZZScene" } ] }""")
-            .Scene("Three", """{ "name": "Empty" }""");
+        world.WriteScene("One", Controller())
+            .WriteScene("Two", """{ "name": "Other", "components": [ { "type": "ZZScene" } ] }""")
+            .WriteScene("Three", """{ "name": "Empty" }""");
         world.LoadNamed("One");
         ZZScene first = Scene;
         Assert.Same(world.Get<ZZScene>("Scene"), first);

@@ -42,7 +42,41 @@ public sealed class SceneCheckTests : IDisposable
         { Controller("""{ "type": "ZZFSMSimpleLoader" }""") + "," + Gui(""), "Scene", "lists no state" },
         { GoodController, "Scene", "tagged \"GUIRoot\"" },
         { GoodController + "," + Gui("") + ",{ \"name\": \"Second\", \"components\": [ { \"type\": \"ZZScene\" } ] }", "Second", "a second ZZScene" },
+        { GoodController + "," + Gui(Named("""{ "name": "Icon" }""")), "GUIRoot/Panel - Named", "addresses the child 'Label - Name' (ZZGUIModifierLabel), which is not below the panel" },
+        { GoodController + "," + Gui(Named("""{ "name": "Label - Name", "components": [ { "type": "FwLabel" } ] }""")), "GUIRoot/Panel - Named", "addresses the child 'Icon' (object), which is not below" },
+        { GoodController + "," + Gui(Named("""{ "name": "Label - Name", "components": [ { "type": "FwSprite" } ] }, { "name": "Icon" }""")), "GUIRoot/Panel - Named", "but 'GUIRoot/Panel - Named/Label - Name' has no ZZGUIModifierLabel" },
+        { Controller("""{ "type": "FwStateA" }, { "type": "ZZFSMSimpleLoader", "fields": { "stateInfomations": [ { "stateName": "FwStateA" } ] } }""") + "," + Gui(""), "Scene", "FwStateA comes before ZZFSMSimpleLoader" },
+        { Gui("") + "," + GoodController, "Scene", "here they go \"GUIRoot\", 'Scene'" },
+        { GoodController + "," + Gui("") + ",{ \"name\": \"Debug\" }", "Scene", "here they go 'Scene', \"GUIRoot\", \"Debug\"" },
     };
+
+    private static string Named(string children) =>
+        $$"""{ "name": "Panel - Named", "components": [ { "type": "FwNamedPanel" } ], "children": [ {{children}} ] }""";
+
+    [Fact]
+    public void A_screen_controller_of_the_game_needs_the_back_key_beside_it()
+    {
+        world.WriteScene("Screen", """{ "name": "SceneController", "components": [ { "type": "ZZScene_Battle" } ] }""", Gui(""));
+
+        SceneProblem p = Assert.Single(world.Runtime.Scenes.Check("scenes/Screen.json"));
+        Assert.Equal("SceneController", p.ObjectPath);
+        Assert.Contains("ZZScene_Battle has no ZZScene_Common", p.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_child_is_one_error_line_naming_the_panel_and_the_child_never_a_crash()
+    {
+        world.Load(GoodController, Gui(Named("""{ "name": "Icon", "active": false }""")));
+        world.Runtime.Logger.ClearTail();
+        var panel = world.Get<FwNamedPanel>("GUIRoot/Panel - Named");
+
+        ZZScene.Instance!.BroadCastViewMessage("Nothing");
+        panel.ShowName(new System.Collections.Hashtable { ["name"] = "Ann", ["icon"] = true });
+        panel.ShowName(new System.Collections.Hashtable { ["name"] = "Bo", ["icon"] = true });
+
+        Assert.True(world.Obj("GUIRoot/Panel - Named/Icon").ActiveSelf);
+        Assert.Equal(["FwNamedPanel on 'GUIRoot/Panel - Named': no child 'Label - Name' with a ZZGUIModifierLabel"], world.Errors);
+    }
 
     [Theory]
     [MemberData(nameof(BadScenes))]
@@ -91,16 +125,18 @@ public sealed class SceneCheckTests : IDisposable
     }
 
     [Fact]
-    public void Every_scene_and_template_of_the_game_checks_clean()
+    public void Every_scene_template_and_preset_of_the_game_checks_clean()
     {
         string? assets = DataPaths.FindAssetsDir(AppContext.BaseDirectory);
         Assert.NotNull(assets);
         using HeadlessHost host = MakeHost(assets);
         IReadOnlyList<string> scenes = host.Runtime.Resources.List("scenes", ".json");
         Assert.Contains("FrameworkDemo.json", scenes);
+        Assert.Contains("Button.json", host.Runtime.Resources.List("presets", ".json"));
 
         var problems = new List<string>();
-        foreach (string file in scenes.Select(s => "scenes/" + s).Concat(host.Runtime.Resources.List("templates", ".json").Select(t => "templates/" + t)))
+        foreach (string file in scenes.Select(s => "scenes/" + s).Concat(host.Runtime.Resources.List("templates", ".json").Select(t => "templates/" + t))
+            .Concat(host.Runtime.Resources.List("presets", ".json").Select(t => "presets/" + t)))
         {
             problems.AddRange(host.Runtime.Scenes.Check(file).Select(p => p.ToString()));
         }

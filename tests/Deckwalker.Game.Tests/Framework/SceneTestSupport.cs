@@ -8,52 +8,26 @@ using HLVFramework.View;
 namespace Deckwalker.Game.Tests.Framework;
 
 /// <summary>
-/// A headless world over a temporary assets folder, with the game's and these tests' component
-/// classes and the framework checks installed. It starts and ends from the reset statics:
-/// <see cref="ZZScene.ResetStatics"/> (the remembered controller) and the shared journal.
+/// The <see cref="SceneWorld"/> for framework tests: an empty assets folder the tests write scenes
+/// and templates into, and the shared probe journal, emptied on both ends.
 /// </summary>
-public sealed class FwWorld : IDisposable
+public sealed class FwWorld : SceneWorld
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "dw-fw-" + Guid.NewGuid().ToString("N"));
-    private HeadlessHost? host;
-
     public FwWorld()
     {
-        ZZScene.ResetStatics();
         FwJournal.Lines.Clear();
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "templates"));
     }
 
-    public HeadlessHost Host => host ??= MakeHost(root);
+    public static HeadlessHost MakeHost(string? assets) => HostOver(assets);
 
-    public Runtime Runtime => Host.Runtime;
-
-    public static HeadlessHost MakeHost(string? assets)
+    public new FwWorld With(string relative, string text)
     {
-        var h = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsDir = assets,
-            LogToConsole = false,
-            Seed = 1,
-            ComponentAssemblies = [typeof(ZZScene).Assembly, typeof(FwWorld).Assembly],
-        });
-        GameStartup.InstallChecks(h.Runtime);
-        return h;
-    }
-
-    public FwWorld With(string relative, string text)
-    {
-        File.WriteAllText(Path.Combine(root, relative), text);
+        base.With(relative, text);
         return this;
     }
 
     /// <summary>Writes a scene of these root nodes (JSON objects); before the host is first used, which lists the folder once.</summary>
-    public FwWorld Scene(string name, params string[] nodes)
-    {
-        Assert.Null(host);
-        return With("scenes/" + name + ".json", "{ \"objects\": [" + string.Join(",", nodes) + "] }");
-    }
+    public FwWorld WriteScene(string name, params string[] nodes) => With("scenes/" + name + ".json", "{ \"objects\": [" + string.Join(",", nodes) + "] }");
 
     public FwWorld LoadNamed(string name)
     {
@@ -62,29 +36,17 @@ public sealed class FwWorld : IDisposable
     }
 
     /// <summary>Writes a scene of these root nodes and loads it.</summary>
-    public FwWorld Load(params string[] nodes) => Scene("Test", nodes).LoadNamed("Test");
+    public FwWorld Load(params string[] nodes) => WriteScene("Test", nodes).LoadNamed("Test");
 
     public GameObject Obj(string path) => Runtime.FindPath(path) ?? throw new InvalidOperationException("no object " + path);
 
     public T Get<T>(string path)
         where T : class => Obj(path).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {path}");
 
-    public string[] Errors => Runtime.Logger.Tail.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
-
-    public string[] Lines => Runtime.Logger.Tail.Select(l => l.Message).ToArray();
-
-    public void Dispose()
+    public override void Dispose()
     {
-        host?.Dispose();
-        ZZScene.ResetStatics();
+        base.Dispose();
         FwJournal.Lines.Clear();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>A panel node: a panel component with (tag, handler) records, extra components and children.</summary>
@@ -331,4 +293,20 @@ public sealed class FwReceiver : ZZViewReceiver
     public string Label = "";
 
     public override void OnViewUpdate(object? payload) => FwJournal.Add($"{Label}.OnViewUpdate:{payload}");
+}
+
+/// <summary>A panel that declares the children it addresses: a name label and an icon object.</summary>
+public sealed class FwNamedPanel : ZZViewReceiverPanel
+{
+    public const string NameLabel = "Label - Name";
+    public const string Icon = "Icon";
+
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Label(NameLabel), PanelChild.Object(Icon)];
+
+    [Handler]
+    public void ShowName(Hashtable table)
+    {
+        GetLabel(NameLabel)?.Text = table["name"] as string ?? "";
+        GetObject(Icon)?.SetActive(table["icon"] is true);
+    }
 }

@@ -12,7 +12,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        ZZSoundManager.ResetStatics();
+        GameStatics.Reset();
         host = new HeadlessHost(new RuntimeOptions { AssetsDir = DataPaths.FindAssetsDir(), LogToConsole = false });
         device = new NullAudioDevice(host.Runtime.Resources);
         AudioSystem.Install(host.Runtime, device);
@@ -24,7 +24,7 @@ public sealed class SoundManagerTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        ZZSoundManager.ResetStatics();
+        GameStatics.Reset();
     }
 
     [Fact]

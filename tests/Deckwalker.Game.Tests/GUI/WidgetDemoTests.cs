@@ -17,7 +17,7 @@ public sealed class WidgetDemoTests : IDisposable
 
     public WidgetDemoTests()
     {
-        GuiWorld.ResetStatics();
+        GameStatics.Reset();
         ZZLocalizationManager.SystemLanguage = () => "English";
         host = new HeadlessHost(new RuntimeOptions
         {
@@ -36,13 +36,11 @@ public sealed class WidgetDemoTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GuiWorld.ResetStatics();
+        GameStatics.Reset();
         if (Directory.Exists(dataDir))
         {
             Directory.Delete(dataDir, recursive: true);
         }
-
-        ZZLocalizationManager.SystemLanguage = () => ZZLocalizationManager.LanguageOfCulture(System.Globalization.CultureInfo.CurrentUICulture);
     }
 
     private WidgetDemoController Demo => host.Runtime.FindObjectOfType<WidgetDemoController>()!;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Deckwalker.Engine;
-using HLVFramework.Manager;
 
 namespace Deckwalker.Game.Tests.Records;
 
@@ -26,15 +25,8 @@ internal sealed class GameWorld : IDisposable
             Clock = Clock,
         });
         Data = editTables is null ? shipped ??= Load() : Edited(editTables);
+        GameStatics.Reset();
         ZZDataContainer_BRW.Install(Data);
-        ZZGlobalSingletonData<ZZDP_Game>.Instance = null;
-        ZZScene_Common.isTouchBlock = false;
-        FirebaseLogEvent.ResetStatics();
-        ZZLocalizationManager.ResetStatics();
-        GameDefine._TestFlag_ = false;
-        GameDefine.AddPlayterATT = 1;
-        GameDefine.AddMonsterAtt = 1;
-        GameDefine.AddMove = 1;
         Root.SetTouchEnable(true);
     }
 
@@ -63,10 +55,8 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        ZZGlobalSingletonData<ZZDP_Game>.Instance = null;
-        ZZDataContainer_BRW.Install(null);
-        ZZScene_Common.isTouchBlock = false;
         Runtime.Dispose();
+        GameStatics.Reset();
     }
 
     private static ZZDataContainer_BRW Load() => ZZDataContainer_BRW.LoadFromDirectory(Path.Combine(RepoRoot, "assets", "tables"));

@@ -9,6 +9,18 @@ internal sealed class FakeGameService : IGameService
 
     public List<string> Reported { get; } = [];
 
+    public void Configure(GameServiceConfiguration configuration)
+    {
+    }
+
+    public void SignIn(Action<bool> answered) => answered(IsSignedIn);
+
+    public string GetServerAuthCode() => "";
+
+    public void ShowAchievementsUI()
+    {
+    }
+
     public void ReportAchievement(string id, double percent, Action<bool> completed)
     {
         Assert.Equal(100.0, percent);

@@ -19,6 +19,7 @@ internal sealed class RulesWorld : IDisposable
     public RulesWorld(ZZDataContainer_BRW? tables = null, int seed = 7)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, LogToConsole = false, LogToFile = false, Clock = new FakeClock(new DateTime(2026, 1, 1)) });
+        GameStatics.Reset();
         ZZDataContainer_BRW.Install(tables ?? Shipped);
         ZZGlobalSingletonData<ZZDP_Game>.Instance = new ZZDP_Game();
         Root.Init();
@@ -84,8 +85,7 @@ internal sealed class RulesWorld : IDisposable
     public void Dispose()
     {
         Runtime.Random.ClearScript();
-        ZZGlobalSingletonData<ZZDP_Game>.Instance = null;
-        ZZDataContainer_BRW.Install(null);
         Runtime.Dispose();
+        GameStatics.Reset();
     }
 }

@@ -17,10 +17,11 @@ public sealed class BattleOutcomeTests
     ];
 
     /// <summary>A battle of this kind at this distance, started and waiting for the player's first card.</summary>
-    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true)
+    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true, int? start = null)
     {
         var w = new WalkWorld();
-        w.PrepareRun(run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500), run);
+        int from = start ?? (run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500));
+        w.PrepareRun(from, run);
         if (tutorialsSeen)
         {
             foreach (string flag in TutorialFlags)
@@ -31,7 +32,7 @@ public sealed class BattleOutcomeTests
 
         ZZDP_Dungeon d = WalkWorld.Dungeon;
         d.currentDistance = metres;
-        d.currentEventIndex = (metres - (run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500))) / 5;
+        d.currentEventIndex = (metres - from) / 5;
         WalkWorld.Battle.type = type;
         WalkWorld.Battle.isAmbush = false;
         WalkWorld.Battle.PrepareBattle();
@@ -112,7 +113,7 @@ public sealed class BattleOutcomeTests
         Win(w);
         AnswerChain(w);
         Assert.Equal(exit, w.Scene);
-        Assert.Equal("type=" + type, w.Last("ProcessEnemyDead").Payload);
+        Assert.Equal("{type=" + type + "}", w.Last("ProcessEnemyDead").Payload);
         Assert.Equal(type is GameDefine.MonsterType.MT_Rare or GameDefine.MonsterType.MT_Boss && run == DungeonType.DT_Normal, w.Sent("ShowFXDropItem"));
         if (run == DungeonType.DT_Challenge)
         {
@@ -158,7 +159,7 @@ public sealed class BattleOutcomeTests
         w.Call("OnClickAdvertisement");
         w.Seconds(0.5);
         Assert.Equal(crystals + 20, WalkWorld.Player.crystal);
-        Assert.Equal("crystals=20", w.Last("UpdateRewardCrystals").Payload);
+        Assert.Equal("{crystals=20}", w.Last("UpdateRewardCrystals").Payload);
         Assert.Equal(crystals + 20, ((ZZDP_Game)ZZGameManager.Instance.LoadGameData(new ZZDP_Game())!).player!.crystal);
 
         // A second delivery of the same result pays nothing more.
@@ -172,7 +173,7 @@ public sealed class BattleOutcomeTests
         Assert.Single(w.Messages("HideCrystalPopUp"));
         Assert.Single(w.Messages("ShowFadeIn"));
         Assert.Equal("DungeonResultScene", w.Scene);
-        Assert.InRange(w.Log.Last(e => e.Kind == "scene").Time - w.Last("ShowFadeIn").Time, 1.1 - 0.02, 1.1 + 0.05);
+        Assert.InRange(w.Log.Last(e => e.Kind == "load").Time - w.Last("ShowFadeIn").Time, 1.1 - 0.02, 1.1 + 0.05);
         if (ClearCounter(job).Length > 0)
         {
             Assert.Equal(achievements + 1, WalkWorld.Root.achievements.customValues.GetValueOrDefault(ClearCounter(job)));
@@ -199,10 +200,10 @@ public sealed class BattleOutcomeTests
         Lose(w);
         double t0 = w.Log.Last(e => e.Name == GameOver).Time;
         Assert.True(w.RunUntil(() => w.Sent("ShowGameOverPopUp"), 6));
-        Assert.Equal("delay=0.8, moveTime=0.3, name=Defeated, titleTime=3.6", w.Last("ShowFXTitle").Payload);
+        Assert.Equal("{delay=0.8,moveTime=0.3,name=Defeated,titleTime=3.6}", w.Last("ShowFXTitle").Payload);
         Assert.InRange(w.Last("ShowGrayLayer").Time - t0, 1.5 - 0.02, 1.5 + 0.05);
         Assert.InRange(w.Last("ShowGameOverPopUp").Time - t0, 4.0 - 0.02, 4.0 + 0.07);
-        Assert.Equal("script=TutorialBattleGameOver_1", w.Last("ProcessNewScript").Payload);
+        Assert.Equal("{script=TutorialBattleGameOver_1}", w.Last("ProcessNewScript").Payload);
         Assert.True(w.TouchOn);
 
         w.Call("OnClickPopUpNoGameOver");
@@ -407,11 +408,82 @@ public sealed class BattleOutcomeTests
         p.level = level;
         w.StateOf<ZZFSM_BattleEnd>().ShowPartnerLevelUp();
         string shown = w.Last("ShowPartnerLevelUp").Payload;
-        Assert.Contains($"isAffectionUpLike={likeUp}", shown);
-        Assert.Contains($"isAffectionUpLove={loveUp}", shown);
+        Assert.Contains($"isAffectionUpLike={SceneJournal.Format(likeUp)}", shown);
+        Assert.Contains($"isAffectionUpLove={SceneJournal.Format(loveUp)}", shown);
         Assert.Contains($"affection={affection}", shown);
         Assert.Contains($"prevLevel={prev}", shown);
         Assert.Equal(likeUp || loveUp, shown.Contains("skillName=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_won_boss_resumed_from_the_save_after_its_first_clear_ad_is_not_fought_or_paid_again()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, 500);
+        Win(w);
+        var chain = w.StateOf<ZZFSM_BattleEnd>();
+        double end = w.Now + 30;
+        while (chain.Awaiting != nameof(ZZFSM_BattleEnd.OnClickPopUpCrystal))
+        {
+            Assert.True(w.Now < end, "the chain hangs, waiting for " + chain.Awaiting);
+            switch (chain.Awaiting)
+            {
+                case null: w.Frame(); break;
+                case nameof(ZZFSM_BattleEnd.OnClickPlayerLevelUpOK): w.Call("OnClickSkillPanel", 0); w.Call(chain.Awaiting); break;
+                case "ProcessReview": w.Call("OnClickPopUpReviewCancel"); break;
+                default: w.Call(chain.Awaiting); break;
+            }
+        }
+
+        w.Call("OnClickAdvertisement");
+        w.Seconds(0.5);
+
+        // The game closes here; the next start loads and repairs the save and resumes its mode.
+        var resumed = (ZZDP_Game)ZZGameManager.Instance.LoadGameData(new ZZDP_Game())!;
+        ZZDP_Game.Instance = resumed;
+        resumed.Init();
+        int crystals = resumed.player!.crystal;
+        int mark = w.Mark();
+        w.Enter("BattleScene");
+        Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 5), "the won battle was played again");
+
+        Assert.Equal("DungeonResultScene", w.Scene);
+        Assert.Equal(crystals, ZZDP_Game.Instance.player!.crystal);
+        Assert.DoesNotContain(w.Since(mark), e => e.Kind == "msg" && e.Name is "ShowCrystalPopUp" or "ProcessEnemyDead");
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData(5500, true)]
+    [InlineData(6000, false)]
+    public void A_first_boss_clear_offers_its_waypoint_except_at_the_distance_limit(int metres, bool offered)
+    {
+        // The boss at the limit ends the last stage, which starts 500 m before it.
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Boss, metres, start: metres - 500);
+        WalkWorld.Battle.prevWaypoint = 0;
+
+        Win(w);
+        AnswerChain(w);
+
+        Assert.Equal(offered, w.Sent("ShowWaypointPopUp"));
+        Assert.Equal("DungeonResultScene", w.Scene);
+    }
+
+    [Fact]
+    public void The_Phoenix_joins_the_partners_once_every_partner_it_waits_for_has()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Normal, 60);
+        ZZDP_Player p = WalkWorld.Player;
+        foreach (string name in ZZDataContainer_BRW.Instance!.Gameflags!.GetList("PhoenixCheck").Where(n => !p.partnerPool.Exists(x => x.Name == n)))
+        {
+            p.partnerPool.Add(new ZZDP_Partner(name));
+        }
+
+        Win(w);
+        AnswerChain(w);
+
+        Assert.Single(p.partnerPool, x => x.Name == "P_Phoenix");
+        Assert.Single(w.Messages("ShowPopUp"), m => m.Payload.Contains("OnClickPopUpPhoenixUnlock", StringComparison.Ordinal));
+        Assert.False(p.CheckForPhoenix());
     }
 
     [Fact]

@@ -194,7 +194,7 @@ public sealed class WalkBotTests(ITestOutputHelper output)
                 return false;
             }
 
-            WalkWorld.Entry shown = w.Last("ShowGameOverPopUp");
+            SceneEvent shown = w.Last("ShowGameOverPopUp");
             if (w.Messages("HideGameOverPopUp").Any(h => h.Time >= shown.Time))
             {
                 // Continued by ad: the pop-up after it waits for its OK.

@@ -51,8 +51,8 @@ public sealed class WalkGoldenTests
         int handBefore = WalkWorld.Player.Hand.Count;
 
         w.Call("OnClickCardSelect", 1);
-        Assert.Equal("Index=1", w.Last("ProcessCardSelected").Payload);
-        Assert.Equal("dist=" + metres, w.Last("UpdateSelectCardIndicator").Payload);
+        Assert.Equal("{Index=1}", w.Last("ProcessCardSelected").Payload);
+        Assert.Equal("{dist=" + metres + "}", w.Last("UpdateSelectCardIndicator").Payload);
         Assert.Equal(0, WalkWorld.Dungeon.currentDistance);
 
         w.Frame();
@@ -61,14 +61,14 @@ public sealed class WalkGoldenTests
         w.Call("OnClickCardSelect", 1);
         Assert.False(w.TouchOn);
         Assert.Equal(handBefore - 1, WalkWorld.Player.Hand.Count);
-        Assert.Equal($"Index=1, deckCount={WalkWorld.Player.CurrentDeckSize}, handCount={handBefore - 1}", w.Last("RefreshHandCountLabels").Payload);
+        Assert.Equal($"{{Index=1,deckCount={WalkWorld.Player.CurrentDeckSize},handCount={handBefore - 1}}}", w.Last("RefreshHandCountLabels").Payload);
 
         // The empty slot's roll: below 50 is nothing.
         w.Runtime.Random.Script(0.0);
         Assert.True(w.WaitForState(WalkState, 1));
-        WalkWorld.Entry walk = w.Since(mark).First(e => e.Name == "UpdateWalkDungeon");
+        SceneEvent walk = w.Since(mark).First(e => e.Name == "UpdateWalkDungeon");
         Assert.InRange(walk.Time - tap, 0.3, 0.3 + (2 * Frame));
-        Assert.Equal($"dist={metres}, dunDist=0, restDist={WalkWorld.Dungeon.RestDistance}", walk.Payload);
+        Assert.Equal($"{{dist={metres},dunDist=0,restDist={WalkWorld.Dungeon.RestDistance}}}", walk.Payload);
         Assert.Same(card, WalkWorld.Dungeon.lastSelectedCard);
 
         double start = w.Log.Last(e => e.Name == WalkState).Time;
@@ -121,16 +121,16 @@ public sealed class WalkGoldenTests
         Use(w, 0);
         Assert.True(w.WaitForState(WalkState, 1));
         Assert.True(w.RunUntil(() => w.Sent("ShowFXEventIconWithName") && w.Last("ShowFXEventIconWithName").Time > w.Log[mark].Time, 5));
-        WalkWorld.Entry icon = w.Last("ShowFXEventIconWithName");
-        Assert.StartsWith($"amount=", icon.Payload);
-        Assert.EndsWith($"titleName={title}, type={(e == ET_Love ? "Get" : "Lucky")}", icon.Payload);
+        SceneEvent icon = w.Last("ShowFXEventIconWithName");
+        Assert.StartsWith("{amount=", icon.Payload);
+        Assert.EndsWith($"titleName={title},type={(e == ET_Love ? "Get" : "Lucky")}}}", icon.Payload);
 
         Assert.True(w.WaitForState(Turn, 3));
         double back = w.Log.Last(x => x.Name == Turn).Time;
         Assert.InRange(back - icon.Time, 1.6 - Frame, 1.6 + (2 * Frame));
         if (second.Length > 0)
         {
-            WalkWorld.Entry shown = w.Last(second);
+            SceneEvent shown = w.Last(second);
             Assert.InRange(shown.Time, icon.Time + 1.6 - Frame, back);
         }
 
@@ -138,7 +138,7 @@ public sealed class WalkGoldenTests
         {
             case ET_Gold:
                 Assert.True(WalkWorld.Player.gold > gold);
-                Assert.Equal("gold=" + WalkWorld.Player.gold, w.Last("UpdateGold").Payload);
+                Assert.Equal("{gold=" + WalkWorld.Player.gold + "}", w.Last("UpdateGold").Payload);
                 break;
             case ET_Crystal:
                 Assert.Equal(crystals + 1, WalkWorld.Player.crystal);
@@ -218,7 +218,7 @@ public sealed class WalkGoldenTests
 
         // The walk still takes the card's whole length, though it is cut short.
         double walked = w.Log.Last(e => e.Name == WalkState).Time;
-        double loaded = w.Log.Last(e => e.Kind == "scene").Time;
+        double loaded = w.Log.Last(e => e.Kind == "load").Time;
         Assert.InRange(loaded - walked, ZZFSM_DungeonWalk.WalkSeconds(length) - Frame, ZZFSM_DungeonWalk.WalkSeconds(length) + (3 * Frame));
         Assert.Equal(GameDefine.MonsterType.MT_Boss, WalkWorld.Battle.type);
     }
@@ -337,7 +337,7 @@ public sealed class WalkGoldenTests
 
         ZZDP_Skill offered = skills.levelUpSelectPool[offers - 1];
         w.Call("OnClickSkillPanel", offers - 1);
-        Assert.Equal("index=" + (offers - 1), w.Last("SelectPlayerLevelUpPanel").Payload);
+        Assert.Equal("{index=" + (offers - 1) + "}", w.Last("SelectPlayerLevelUpPanel").Payload);
         w.Call("OnClickPlayerLevelUpOK");
         w.Call("OnClickPlayerLevelUpOK");
         Assert.Single(w.Messages("HidePlayerLevelUpPanel"));
@@ -374,23 +374,23 @@ public sealed class WalkGoldenTests
         double use = Use(w, 1);
         Assert.True(w.WaitForTurn(Turn, 6));
         int deck = p.CurrentDeckSize;
-        string[] lines = w.Since(mark).Select(e => $"{e.Kind} {e.Name} {e.Payload}".TrimEnd()).ToArray();
+        string[] lines = w.Since(mark).Where(e => e.Kind is "msg" or "state").Select(e => $"{e.Kind} {e.Text}").ToArray();
         Assert.Equal(
             [
-                "msg ProcessCardSelected Index=1",
-                $"msg UpdateSelectCardIndicator dist={metres}",
-                "msg ProcessCardUse Index=1",
-                $"msg RefreshHandCountLabels Index=1, deckCount={deck}, handCount={hand - 1}",
-                $"msg UpdateWalkDungeon dist={metres}, dunDist=0, restDist={d.RestDistance + metres}",
+                "msg ProcessCardSelected {Index=1}",
+                $"msg UpdateSelectCardIndicator {{dist={metres}}}",
+                "msg ProcessCardUse {Index=1}",
+                $"msg RefreshHandCountLabels {{Index=1,deckCount={deck},handCount={hand - 1}}}",
+                $"msg UpdateWalkDungeon {{dist={metres},dunDist=0,restDist={d.RestDistance + metres}}}",
                 "state ZZFSM_DungeonWalk",
-                $"msg ShowFXEventIconWithName amount=*, titleName=Gold_Event, type=Lucky",
-                $"msg UpdateGold gold={p.gold}",
-                $"msg RefreshPlayerStatus activeSkills=[{WalkWorld.Root.skills!.activeSkills.Count}], currentHp={p.currentHP}, maxHp={p.maxHP}",
+                "msg ShowFXEventIconWithName {amount=*,titleName=Gold_Event,type=Lucky}",
+                $"msg UpdateGold {{gold={p.gold}}}",
                 "state ZZFSM_DungeonPlayerTurn",
-                "msg ShowFXEnableHand",
-                "msg ShowStatusMessageSelectCard",
+                $"msg RefreshPlayerStatus {{activeSkills={SceneJournal.Format(WalkWorld.Root.skills!.activeSkills)},currentHp={p.currentHP},maxHp={p.maxHP}}}",
+                "msg ShowFXEnableHand -",
+                "msg ShowStatusMessageSelectCard -",
             ],
-            lines.Select(l => l.StartsWith("msg ShowFXEventIconWithName", StringComparison.Ordinal) ? "msg ShowFXEventIconWithName amount=*, titleName=Gold_Event, type=Lucky" : l).ToArray());
+            lines.Select(l => l.StartsWith("msg ShowFXEventIconWithName", StringComparison.Ordinal) ? "msg ShowFXEventIconWithName {amount=*,titleName=Gold_Event,type=Lucky}" : l).ToArray());
 
         // Times from the second tap: the move at 0.3 s, the landing after the walk, the next turn 1.6 s later.
         double walk = use + 0.3;

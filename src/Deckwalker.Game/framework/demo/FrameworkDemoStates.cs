@@ -30,7 +30,7 @@ public sealed class FrameworkDemo_Intro : ZZFSMState
 
     public override void StateStart()
     {
-        FrameworkDemo.Broadcast("ShowDemoTitle", new Dictionary<string, object?> { ["title"] = title });
+        FrameworkDemo.Broadcast("ShowDemoTitle", new Hashtable { ["title"] = title });
         StartCoroutine(MoveOn());
     }
 
@@ -54,7 +54,7 @@ public sealed class FrameworkDemo_Count : ZZFSMState
         for (int i = 1; i <= steps; i++)
         {
             yield return new WaitForSeconds(interval);
-            FrameworkDemo.Broadcast("UpdateDemoCount", new Dictionary<string, object?> { ["count"] = i });
+            FrameworkDemo.Broadcast("UpdateDemoCount", new Hashtable { ["count"] = i });
         }
 
         FrameworkDemo.Switch(FrameworkDemo.Done);

@@ -42,6 +42,7 @@ public abstract class FSMLoaderBase<TInfo> : Component
     [Handler]
     public void SetState(string StateName)
     {
+        GameObject.Runtime.GetService<Scene.ISceneObserver>()?.StateRequested(GameObject, StateName);
         if (ending && StateName != null)
         {
             // Asked while the old state is ending: it waits until this switch is done, so the

@@ -31,6 +31,16 @@ public sealed class ObjectPacker
         return writer.ToArray();
     }
 
+    /// <summary>Packs into a pooled buffer and hands the bytes to <paramref name="use"/>, which must not keep them.</summary>
+    public void Pack<TState>(object value, TState state, System.Buffers.ReadOnlySpanAction<byte, TState> use)
+    {
+        Type type = value.GetType();
+        RefuseTopLevelPrimitive(type);
+        using PackWriter writer = NewWriter(type);
+        CodecRegistry.Get(type).WriteBoxed(writer, value);
+        use(writer.Written, state);
+    }
+
     public byte[] Pack<T>(T value)
     {
         if (value is null)
@@ -56,7 +66,12 @@ public sealed class ObjectPacker
         return CodecRegistry.Get<T>().Read(NewReader(typeof(T), bytes));
     }
 
-    private static PackWriter NewWriter(Type root) => new() { AllowedTypes = () => CodecRegistry.AllowedTypesFor(root) };
+    // The next record is about as big as the last one, so its buffer starts at that size and never grows.
+    private static int lastPackedSize = 4096;
+
+    private static PackWriter NewWriter(Type root) => new(Volatile.Read(ref lastPackedSize)) { AllowedTypes = () => CodecRegistry.AllowedTypesFor(root), Done = RememberSize };
+
+    private static void RememberSize(int size) => Volatile.Write(ref lastPackedSize, Math.Clamp(size + (size / 8), 4096, 1 << 20));
 
     private PackReader NewReader(Type root, byte[] bytes) => new(bytes, Code) { AllowedTypes = () => CodecRegistry.AllowedTypesFor(root) };
 

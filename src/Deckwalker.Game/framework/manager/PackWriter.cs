@@ -19,8 +19,14 @@ internal sealed class PackWriter : IDisposable
 
     public byte[] ToArray() => buffer.AsSpan(0, position).ToArray();
 
+    public ReadOnlySpan<byte> Written => buffer.AsSpan(0, position);
+
+    /// <summary>Told the written size when the writer is disposed.</summary>
+    public Action<int>? Done { get; set; }
+
     public void Dispose()
     {
+        Done?.Invoke(position);
         ArrayPool<byte>.Shared.Return(buffer);
         buffer = [];
         position = 0;

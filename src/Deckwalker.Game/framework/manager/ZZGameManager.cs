@@ -30,11 +30,10 @@ public class ZZGameManager : ZZGlobalSingletonData<ZZGameManager>
     public virtual void SaveGameData(object data)
     {
         // The Base64 text is made by the preference writer, off the game's frame and its heap.
-        byte[] packed = new ObjectPacker().Pack(data);
         Preferences prefs = Prefs;
         using (prefs.BeginBatch())
         {
-            prefs.SetBase64(SaveKey, packed);
+            new ObjectPacker().Pack(data, prefs, static (bytes, p) => p.SetBase64(SaveKey, bytes));
             prefs.SetInt(VersionKey, CurrentVersionCode);
         }
     }

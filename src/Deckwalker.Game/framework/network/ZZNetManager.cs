@@ -26,6 +26,9 @@ public class ZZNetManager : Component
         }
     }
 
+    /// <summary>Forgets the remembered manager.</summary>
+    public static void ResetStatics() => _instance = null;
+
     public void Init(string url) => _url = url;
 
     /// <summary>Sends JSON text as a raw POST to the base address followed by the path.</summary>

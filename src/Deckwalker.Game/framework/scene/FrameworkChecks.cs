@@ -1,4 +1,5 @@
 using Deckwalker.Engine;
+using Deckwalker.Game;
 using HLVFramework.FSM;
 using HLVFramework.Scene;
 using HLVFramework.View;
@@ -75,11 +76,71 @@ public sealed class FrameworkChecks : ISceneCheck
             problems.Add(new SceneProblem(file, controllers[1].GameObject.Path, $"a second ZZScene (the first is on '{controllers[0].GameObject.Path}')"));
         }
 
+        if (controllers.Count > 0)
+        {
+            CheckOrder(file, controllers[0], roots, problems);
+        }
+
         ZZScene? first = controllers.FirstOrDefault(c => c.GameObject.ActiveSelf);
         if (first != null && UsesBaseFirstFrameStep(first.GetType()) && !roots.Any(r => HasActiveTag(r, ZZScene.GUIRootTag)))
         {
             problems.Add(new SceneProblem(file, first.GameObject.Path, $"no active object is tagged \"{ZZScene.GUIRootTag}\", which the controller's first frame sweeps"));
         }
+    }
+
+    /// <summary>
+    /// The order every screen is authored in: on the controller's object the controller, then the
+    /// back-key component, then the loader, then the states; among the scene's roots the
+    /// controller's object, then "Debug", then "GUIRoot". A screen controller of the game needs
+    /// the back-key component beside it.
+    /// </summary>
+    private static void CheckOrder(string file, ZZScene controller, IReadOnlyList<GameObject> roots, List<SceneProblem> problems)
+    {
+        GameObject obj = controller.GameObject;
+        string path = obj.Path;
+        IReadOnlyList<Component> comps = obj.Components;
+        int at = IndexOf(comps, c => c is ZZScene);
+        int common = IndexOf(comps, c => c is ZZScene_Common);
+        int loader = IndexOf(comps, c => c is ZZFSMLoader or ZZFSMSimpleLoader);
+        int state = IndexOf(comps, c => c is ZZFSMState);
+        if (common < 0 && controller.GetType() != typeof(ZZScene) && controller.GetType().Assembly == typeof(ZZScene).Assembly)
+        {
+            problems.Add(new SceneProblem(file, path, $"{controller.GetType().Name} has no ZZScene_Common (the back key) beside it"));
+        }
+
+        // Other components (a test's recorder, say) may sit anywhere; these four keep their order.
+        var kinds = new[] { (at, controller.GetType().Name), (common, "ZZScene_Common"), (loader, loader >= 0 ? comps[loader].GetType().Name : ""), (state, state >= 0 ? comps[state].GetType().Name : "") }
+            .Where(k => k.Item1 >= 0).ToArray();
+        for (int i = 1; i < kinds.Length; i++)
+        {
+            if (kinds[i].Item1 < kinds[i - 1].Item1)
+            {
+                problems.Add(new SceneProblem(file, path, $"{kinds[i].Item2} comes before {kinds[i - 1].Item2}; the controller's object holds the controller, then the back key (ZZScene_Common), then the loader, then its states"));
+            }
+        }
+
+        int controllerRoot = IndexOf(roots, r => r == obj || obj.Path.StartsWith(r.Name + "/", StringComparison.Ordinal));
+        int debug = IndexOf(roots, r => r.Name == "Debug");
+        int gui = IndexOf(roots, r => r.Tag == ZZScene.GUIRootTag);
+        string order = string.Join(", ", new[] { (controllerRoot, $"'{obj.Name}'"), (debug, "\"Debug\""), (gui, $"\"{ZZScene.GUIRootTag}\"") }
+            .Where(p => p.Item1 >= 0).OrderBy(p => p.Item1).Select(p => p.Item2));
+        if ((debug >= 0 && debug < controllerRoot) || (gui >= 0 && gui < controllerRoot) || (debug >= 0 && gui >= 0 && gui < debug))
+        {
+            problems.Add(new SceneProblem(file, path, $"the scene's roots go controller, \"Debug\", \"{ZZScene.GUIRootTag}\"; here they go {order}"));
+        }
+    }
+
+    private static int IndexOf<T>(IReadOnlyList<T> items, Func<T, bool> match)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (match(items[i]))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static void CheckPanel(string file, ZZViewReceiverPanel panel, List<SceneProblem> problems)
@@ -94,6 +155,19 @@ public sealed class FrameworkChecks : ISceneCheck
             else if (!HasHandler(panel.GameObject, info.funcName, null))
             {
                 problems.Add(new SceneProblem(file, path, $"{panel.GetType().Name} registers '{info.messageTag}' with the handler '{info.funcName}', which no component of the panel's object has"));
+            }
+        }
+
+        foreach (GUI.PanelChild child in panel.DeclaredChildren)
+        {
+            GameObject? obj = panel.GameObject.Name == child.Name ? panel.GameObject : panel.GameObject.FindDeep(child.Name);
+            if (obj == null)
+            {
+                problems.Add(new SceneProblem(file, path, $"{panel.GetType().Name} addresses the child {child}, which is not below the panel"));
+            }
+            else if (child.Kind != null && !obj.Components.Any(child.Kind.IsInstanceOfType))
+            {
+                problems.Add(new SceneProblem(file, path, $"{panel.GetType().Name} addresses the child {child}, but '{obj.Path}' has no {child.Kind.Name}"));
             }
         }
     }

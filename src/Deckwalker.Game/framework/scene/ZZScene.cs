@@ -55,6 +55,7 @@ public class ZZScene : Component
             return;
         }
 
+        GameObject.Runtime.GetService<ISceneObserver>()?.Broadcast(messageTag, payload);
         if (viewReceiveDelegates.TryGetValue(messageTag, out Type.OnViewUpdate? callback))
         {
             callback?.Invoke(payload);

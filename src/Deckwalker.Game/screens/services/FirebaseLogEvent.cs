@@ -21,20 +21,16 @@ public class FirebaseLogEvent : ZZGlobalSingleton<FirebaseLogEvent>
     public static string _first_day = "";
 
     /// <summary>Where events go: the runtime's analytics service, else the local log (installed on first use).</summary>
-    private static IAnalyticsService Analytics
+    public static IAnalyticsService AnalyticsFor(Runtime runtime)
     {
-        get
+        IAnalyticsService? service = runtime.GetService<IAnalyticsService>();
+        if (service is null)
         {
-            Runtime runtime = Runtime.Current;
-            IAnalyticsService? service = runtime.GetService<IAnalyticsService>();
-            if (service is null)
-            {
-                service = new LocalAnalyticsLog();
-                runtime.SetService(service);
-            }
-
-            return service;
+            service = new LocalAnalyticsLog();
+            runtime.SetService(service);
         }
+
+        return service;
     }
 
     /// <summary>Forgets the first day (tests start from here).</summary>
@@ -64,7 +60,7 @@ public class FirebaseLogEvent : ZZGlobalSingleton<FirebaseLogEvent>
 
         string name = kind.ToString();
         Log.Info($"FirebaseLogEvent {name}: {text}");
-        Analytics.LogEvent(name, name, text);
+        AnalyticsFor(Runtime.Current).LogEvent(name, name, text);
     }
 
     /// <summary>The first day is the stored one, or today on the first time ever; it is stored back either way.</summary>
@@ -72,7 +68,9 @@ public class FirebaseLogEvent : ZZGlobalSingleton<FirebaseLogEvent>
     {
         Preferences prefs = Runtime.Current.Prefs;
         string today = DateText(Runtime.Current.Clock.Now);
-        _first_day = prefs.HasKey(FirstDayKey) ? prefs.GetString(FirstDayKey, today) : today;
+        // An empty stored day counts as none: it would never equal a day and would be looked up forever.
+        string stored = prefs.HasKey(FirstDayKey) ? prefs.GetString(FirstDayKey, "") : "";
+        _first_day = stored.Length > 0 ? stored : today;
         prefs.SetString(FirstDayKey, _first_day);
     }
 

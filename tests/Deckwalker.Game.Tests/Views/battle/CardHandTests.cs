@@ -60,7 +60,6 @@ public sealed class CardHandTests
     {
         using var w = Hand(out ZZVRP_CardHand hand);
         ViewWorld.Player.Hand.Clear();
-        w.Listen("UpdateLabelDeckCount", "ShowStatusMessage");
         int deckBefore = ViewWorld.Player.CurrentDeckSize;
         double start = w.Now;
         w.Broadcast("ProcessDrawToMax", new Hashtable());
@@ -85,6 +84,7 @@ public sealed class CardHandTests
         w.RunFor(0.2);
         string[] expected =
         [
+            "0.00 msg ProcessDrawToMax {}",
             "0.00 msg ShowStatusMessage Draw",
             .. Enumerable.Range(0, 5).Select(i => $"{0.13 + (0.17 * i):0.00} msg UpdateLabelDeckCount {{deckCount={(left + 4 - i) % m},handCount={i + 1}}}"),
         ];
@@ -190,7 +190,6 @@ public sealed class CardHandTests
     public void The_new_deck_draws_on_entering_and_later_with_a_full_hand_only_shuffles()
     {
         using var w = Hand(out ZZVRP_CardHand hand);
-        w.Listen("ShowStatusMessage");
         ViewWorld.Root.dungeon!.justEntered = true;
         SetHand(10, 20, 30, 40, 50);
         w.Broadcast("ShowCurrentHand", ViewWorld.Player.GetHandCardsHashtables());
@@ -201,14 +200,14 @@ public sealed class CardHandTests
         w.RunFor((deckSize * 0.03) + 0.3 + 1.2);
         Assert.Equal(
             ["0.00 msg ShowStatusMessage Shuffle", $"{(deckSize * 0.03) + 0.3:0.00} msg ShowStatusMessage Draw"],
-            w.Journal.Since(start, "msg"));
+            w.Journal.Since(start, "msg").Where(l => l.Contains("ShowStatusMessage", StringComparison.Ordinal)));
         Assert.Equal(5, hand.Cards.Count);
         Assert.Equal(deckSize, ViewWorld.Player.CurrentDeckSize);
 
         start = w.Now;
         w.Broadcast("ShowFXNewDeck", new Hashtable());
         w.RunFor(2);
-        Assert.Equal(["0.00 msg ShowStatusMessage Shuffle"], w.Journal.Since(start, "msg"));
+        Assert.Equal(["0.00 msg ShowFXNewDeck {}", "0.00 msg ShowStatusMessage Shuffle"], w.Journal.Since(start, "msg"));
         Assert.Equal(2, w.Journal.Events.Count(e => e.Text == "SE_CD_DeckShuffle"));
     }
 

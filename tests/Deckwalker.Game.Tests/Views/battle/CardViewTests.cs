@@ -92,7 +92,7 @@ public sealed class CardViewTests
         w.RunFor(0.06);
         Assert.Equal(1f, card.Transform.LocalScale.X, 3);
         Assert.Equal("Card_Box_Gold", view.sprites!["Sprite - BG"].SpriteName);
-        Assert.Equal(["sound SE_BX_CardFlash", "sound SE_BX_CardFlip"], w.Journal.Events.Select(e => e.Kind + " " + e.Text));
+        Assert.Equal(["sound SE_BX_CardFlash", "sound SE_BX_CardFlip"], w.Journal.Events.Where(e => e.Kind == "sound").Select(e => e.Kind + " " + e.Text));
         w.AssertNoErrors();
     }
 

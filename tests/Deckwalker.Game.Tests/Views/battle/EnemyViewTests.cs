@@ -16,7 +16,6 @@ public sealed class EnemyViewTests
     public void A_hit_flashes_shakes_and_floats_its_number_which_goes_after_one_and_a_half_seconds()
     {
         using var w = Enemy(out ZZVRP_Enemy enemy);
-        w.Listen("ShowFXFlash");
         double start = w.Now;
         w.Broadcast("ShowFXEnemyHit", new Hashtable { ["Damage"] = 12345 });
         w.Host.Frame();
@@ -30,13 +29,13 @@ public sealed class EnemyViewTests
         Assert.False(slash.IsDestroyed);
         w.RunFor(0.5);
         Assert.True(slash.IsDestroyed);
-        Assert.Equal(["0.00 msg ShowFXFlash {}", "0.00 sound SE_BT_PlayerAttack"], w.Journal.Since(start));
+        Assert.Equal(["0.00 msg ShowFXEnemyHit {Damage=12345}", "0.00 msg ShowFXFlash {}", "0.00 sound SE_BT_PlayerAttack"], w.Journal.Since(start));
 
         start = w.Now;
         w.Broadcast("ShowFXEnemyHitPartner", new Hashtable { ["Damage"] = 0 });
         w.Host.Frame();
         Assert.Contains("0", w.Host.VisibleTexts());
-        Assert.Equal(["0.00 msg ShowFXFlash {}", "0.00 sound SE_BT_PlayerAttack", "0.00 sound SE_BT_PartnerAttack"], w.Journal.Since(start));
+        Assert.Equal(["0.00 msg ShowFXEnemyHitPartner {Damage=0}", "0.00 msg ShowFXFlash {}", "0.00 sound SE_BT_PlayerAttack", "0.00 sound SE_BT_PartnerAttack"], w.Journal.Since(start));
         w.AssertNoErrors();
     }
 
@@ -128,7 +127,6 @@ public sealed class EnemyViewTests
     public void An_angry_enemy_that_dies_keeps_its_tint_fades_and_shows_the_victory_mark()
     {
         using var w = Enemy(out ZZVRP_Enemy enemy);
-        w.Listen("ShowFXFlash");
         w.Broadcast("ShowFXNormalEncount_Enemy", new Hashtable { ["ResourceName"] = "E_Rabbit" });
         w.RunFor(0.6);
         w.Broadcast("ShowFXEnemyAngryBegin");
@@ -146,7 +144,7 @@ public sealed class EnemyViewTests
         Assert.Equal(0f, Picture(enemy).Transform.LocalPosition.X, 3);
         w.RunFor(0.3);
         Assert.Equal(0f, enemy.guiObjects["Sprite - MessageWin"].Transform.LocalScale.Y, 3);
-        Assert.Equal(["0.00 sound SE_BT_EnemyDie", "0.00 msg ShowFXFlash {}"], w.Journal.Since(start));
+        Assert.Equal(["0.00 msg ProcessEnemyDead {type=MT_Normal}", "0.00 sound SE_BT_EnemyDie", "0.00 msg ShowFXFlash {}"], w.Journal.Since(start));
         w.AssertNoErrors();
     }
 

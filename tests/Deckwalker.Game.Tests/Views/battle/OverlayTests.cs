@@ -24,7 +24,6 @@ public sealed class OverlayTests
     public void The_cut_in_slides_the_character_and_the_banner_through_on_time(string type, string state, string bar, string bubble, string banner, string picture)
     {
         using var w = Overlays(out ZZVRP_SkillActivate skill, out _);
-        w.Listen("ShowFXSkillReady");
         double start = w.Now;
         w.Broadcast("ShowFXSkillActivate", new Hashtable
         {
@@ -67,7 +66,7 @@ public sealed class OverlayTests
 
         Assert.Equal(timeline.Select(r => $"{r.T:0.00} {r.Probe} {r.Expected}"), got);
         Assert.Equal(0f, skill.guiObjects[bar].Transform.LocalScale.Y, 3);
-        Assert.Equal(["0.00 sound SE_UI_SkillAppear"], w.Journal.Since(start));
+        Assert.Equal(["0.00 sound SE_UI_SkillAppear"], w.Journal.Since(start, "sound"));
     }
 
     [Fact]
@@ -115,7 +114,6 @@ public sealed class OverlayTests
     public void An_enemy_critical_splits_its_banner_and_readies_the_enemy_once_after_0_69_s()
     {
         using var w = Overlays(out ZZVRP_SkillActivate skill, out _);
-        w.Listen("ShowFXSkillReady");
         double start = w.Now;
         for (int run = 0; run < 2; run++)
         {
@@ -132,8 +130,8 @@ public sealed class OverlayTests
         }
 
         Assert.Equal(
-            ["0.00 sound SE_BT_MessageEnemySkill", "0.25 sound SE_BT_EnemySkillParticle", "0.69 msg ShowFXSkillReady {}",
-             "1.25 sound SE_BT_MessageEnemySkill", "1.50 sound SE_BT_EnemySkillParticle", "1.94 msg ShowFXSkillReady {}"],
+            ["0.00 msg ShowFXEnemySkillCritical {resourceName=E_Rabbit}", "0.00 sound SE_BT_MessageEnemySkill", "0.25 sound SE_BT_EnemySkillParticle", "0.69 msg ShowFXSkillReady {}",
+             "1.25 msg ShowFXEnemySkillCritical {resourceName=E_Rabbit}", "1.25 sound SE_BT_MessageEnemySkill", "1.50 sound SE_BT_EnemySkillParticle", "1.94 msg ShowFXSkillReady {}"],
             w.Journal.Since(start));
         w.AssertNoErrors();
     }
@@ -142,7 +140,6 @@ public sealed class OverlayTests
     public void An_enemy_skill_use_slides_the_violet_banner_through_and_readies_the_enemy_after_0_3_s()
     {
         using var w = Overlays(out ZZVRP_SkillActivate skill, out _);
-        w.Listen("ShowFXSkillReady");
         double start = w.Now;
         w.Broadcast("ShowFXEnemySkillUse", new Hashtable { ["skillName"] = "AS_SmokeBomb" });
         Assert.Equal(-83f, skill.guiObjects["Sprite - Label2"].Transform.LocalPosition.X);
@@ -154,7 +151,7 @@ public sealed class OverlayTests
         Assert.Equal("1", A(skill, "Panel - DialogShoutReverse"));
         w.RunFor(0.15);
         Assert.Equal("423 0", $"{X(skill, "Sprite - Label2")} {A(skill, "Panel - DialogShoutReverse")}");
-        Assert.Equal(["0.00 sound SE_UI_SkillAppear", "0.30 msg ShowFXSkillReady {}"], w.Journal.Since(start));
+        Assert.Equal(["0.00 msg ShowFXEnemySkillUse {skillName=AS_SmokeBomb}", "0.00 sound SE_UI_SkillAppear", "0.30 msg ShowFXSkillReady {}"], w.Journal.Since(start));
     }
 
     [Fact]

@@ -139,7 +139,6 @@ public sealed class StatusAreaTests
     public void The_status_area_builds_once_hands_the_hp_on_and_writes_money_grouped()
     {
         using var w = StatusArea(out ZZVRP_PlayerStatus status);
-        w.Listen("RefreshPlayerHPGauge");
         Hashtable t = Table();
         t["gold"] = 1234567;
         t["cash"] = 0;

@@ -1,0 +1,58 @@
+using Deckwalker.Engine;
+
+namespace Deckwalker.Game;
+
+/// <summary>
+/// The offline interstitial ads: a load answers half a second later with an ad whose showing is a
+/// full-screen "advertisement" overlay of the game's own; nothing is fetched or sent.
+/// </summary>
+public sealed class LocalInterstitialAds : IInterstitialAdNetwork
+{
+    public const double LoadSeconds = 0.5;
+
+    private readonly Runtime runtime;
+
+    public LocalInterstitialAds(Runtime runtime, InterstitialTestMode mode)
+    {
+        this.runtime = runtime;
+        Mode = mode;
+    }
+
+    public InterstitialTestMode Mode { get; set; }
+
+    /// <summary>The units asked for so far (tests read them).</summary>
+    public List<string> RequestedUnits { get; } = [];
+
+    /// <summary>The runtime's interstitial network, the offline one when none is installed.</summary>
+    public static IInterstitialAdNetwork For(Runtime runtime)
+    {
+        IInterstitialAdNetwork? network = runtime.GetService<IInterstitialAdNetwork>();
+        if (network is null)
+        {
+            network = new LocalInterstitialAds(runtime, InterstitialTestMode.Normal);
+            runtime.SetService(network);
+        }
+
+        return network;
+    }
+
+    public void Initialize(Action? completed) => LaterFrame.For(runtime).Post(() => completed?.Invoke());
+
+    public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, string?> loaded)
+    {
+        RequestedUnits.Add(adUnitId);
+        LaterFrame.For(runtime).Post(
+            () =>
+            {
+                if (Mode == InterstitialTestMode.NoFill)
+                {
+                    loaded(null, "No fill");
+                }
+                else
+                {
+                    loaded(new LocalInterstitialAd(runtime, Mode), null);
+                }
+            },
+            LoadSeconds);
+    }
+}
