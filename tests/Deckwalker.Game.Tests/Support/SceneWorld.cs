@@ -64,6 +64,9 @@ public sealed record SceneWorldSetup
     /// <summary>Every shipped folder but the scenes is linked in (templates, presets, atlases, fonts, texts), for scenes with real panels.</summary>
     public bool LinkShipped { get; init; }
 
+    /// <summary>The shipped scenes lose the panels made from templates: for long simulations that need only the stand-ins.</summary>
+    public bool StripPanels { get; init; }
+
     /// <summary>The language the device reports.</summary>
     public string Language { get; init; } = "English";
 }
@@ -109,7 +112,7 @@ public class SceneWorld : IDisposable
 
         foreach (string scene in Setup.Scenes)
         {
-            With("scenes/" + scene + ".json", Instrument(File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", scene + ".json")), Setup.StandIns));
+            With("scenes/" + scene + ".json", Instrument(File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", scene + ".json")), Setup.StandIns, Setup.StripPanels));
         }
 
         foreach (string scene in Setup.EmptyScenes)
@@ -240,7 +243,7 @@ public class SceneWorld : IDisposable
     }
 
     /// <summary>A shipped scene with the stand-ins under its "GUIRoot" (and the ad on its controller).</summary>
-    public static string Instrument(string sceneText, StandIns standIns)
+    public static string Instrument(string sceneText, StandIns standIns, bool stripPanels = false)
     {
         JsonNode scene = JsonNode.Parse(sceneText)!;
         JsonArray objects = scene["objects"]!.AsArray();
@@ -253,10 +256,24 @@ public class SceneWorld : IDisposable
 
         JsonArray children = gui["children"]?.AsArray() ?? new JsonArray();
         gui["children"] = children;
+        if (stripPanels)
+        {
+            foreach (JsonNode? panel in children.Where(c => c?["template"] != null || c?["children"]?.AsArray().Any(k => k?["template"] != null) == true).ToList())
+            {
+                children.Remove(panel);
+            }
+        }
+
         void Add(StandIns which, string name, string type, params string[] tags)
         {
             if (standIns.HasFlag(which))
             {
+                // A stand-in takes the place of the real panel of its name.
+                foreach (JsonNode? real in children.Where(c => c?["name"]?.GetValue<string>() == name).ToList())
+                {
+                    children.Remove(real);
+                }
+
                 children.Add(StandInPanel(name, type, tags));
             }
         }

@@ -27,8 +27,8 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
     public Template? dialogPanel;
     public string resourceName = "";
 
-    /// <summary>Design pixels of a monster picture to the view's units: the art is drawn at the size it shows at.</summary>
-    public float pictureScale = 1f;
+    /// <summary>Design pixels of a monster picture to the view's units (the art is drawn at the size it shows at); 0 keeps the authored size.</summary>
+    public float pictureScale;
 
     [Handler]
     public void LoadEnemySprite(Hashtable table)
@@ -42,7 +42,7 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
 
         picture.SpriteName = resourceName + "_Normal";
         Sprite? widget = picture.GameObject.GetComponent<Sprite>();
-        if (widget?.Current is { } art)
+        if (pictureScale > 0f && widget?.Current is { } art)
         {
             widget.Size = new Vector2(art.Width, art.Height) * pictureScale;
         }
