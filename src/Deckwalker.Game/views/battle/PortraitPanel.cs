@@ -14,6 +14,10 @@ public abstract class PortraitPanel : ZZViewReceiverPanel
     public const string StunFx = "FX_Stun";
     public const string Flash = "Sprite - Flash";
 
+    /// <summary>The children both portraits address.</summary>
+    protected static readonly PanelChild[] PortraitChildren =
+        [PanelChild.Sprite(Portrait), PanelChild.Label(Level), PanelChild.Object(Stun), PanelChild.Label(StunCount), PanelChild.Object(StunFx), PanelChild.Alpha(Flash)];
+
     /// <summary>The flash over the picture: up over 0.51 s, held 0.51 s, down over 0.51 s.</summary>
     [Handler]
     public void ShowFXFlash()

@@ -15,6 +15,13 @@ public class ZZVRP_ActiveSkill : ZZViewReceiverPanel
     public const string Count = "TextMesh - SkillCount";
     public const string SlotButton = "Button - ActiveSkill";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object(Icons), PanelChild.Sprite(Icon), PanelChild.Object(Ready), PanelChild.Object(ReadyDisabled),
+        PanelChild.Label(Count), PanelChild.Of<ZZWdgGUIEventSenderScrollListButtonClick>(SlotButton),
+    ];
+
+
     [Handler]
     public void UpdateActiveSkill(Hashtable table)
     {

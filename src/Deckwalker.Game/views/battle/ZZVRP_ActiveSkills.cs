@@ -1,5 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game.Views;
@@ -8,6 +9,9 @@ namespace Deckwalker.Game.Views;
 public class ZZVRP_ActiveSkills : ZZViewReceiverPanel
 {
     public const int Slots = 3;
+
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [.. SlotNames.Select(PanelChild.Of<ZZVRP_ActiveSkill>)];
+
 
     private static readonly string[] SlotNames = ["Panel - ActiveSkill0", "Panel - ActiveSkill1", "Panel - ActiveSkill2"];
 

@@ -16,6 +16,14 @@ public class ZZVRP_Card : ZZViewReceiverPanel
     public const string battleCardPrefix = "Card_Battle_";
     public const string boxCardPrefix = "Card_Box_";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Sprite("Sprite - BG"), PanelChild.Sprite("Sprite - Frame"), PanelChild.Sprite("Sprite - Flash"),
+        PanelChild.Object("Sprite - Back"), PanelChild.Object("Sprite - Mask"), PanelChild.Alpha("Sprite - Blink"),
+        PanelChild.Label("TextMesh - Distance"), PanelChild.Label("TextMesh - Value"), PanelChild.Alpha(FaceName),
+    ];
+
+
     /// <summary>The value's tint when the battle boosts it: a warm yellow.</summary>
     public static readonly Color BoostedValueColor = new(1f, 0.8588235f, 0.4392157f, 1f);
 

@@ -15,6 +15,9 @@ namespace Deckwalker.Game.Views;
 /// </summary>
 public class ZZVRP_CardHand : ZZViewReceiverPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+        [PanelChild.Label("Label - HandCount"), PanelChild.Label("Label - DrawCount"), PanelChild.Sprite("Sprite - UntilRedraw")];
+
     /// <summary>Cards sit this far below the panel's origin (the screen's y runs down).</summary>
     public const float RowY = 62f;
 

@@ -8,6 +8,8 @@ namespace Deckwalker.Game.Views;
 /// <summary>The deck counter beside the hand: cards left to draw over the deck's size.</summary>
 public class ZZVRP_Deck : ZZViewReceiverPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Label("Label - DeckCount")];
+
     [Handler]
     public void UpdateLabelDeckCount(Hashtable table)
     {

@@ -14,6 +14,10 @@ public class ZZVRP_Dialog : ZZViewReceiverPanel
     public const string SayLabel = "Label - DialogSay";
     public const string ShoutLabel = "Label - DialogShout";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+        [PanelChild.Object(SaySprite), PanelChild.Object(ShoutSprite), PanelChild.Label(SayLabel), PanelChild.Label(ShoutLabel)];
+
+
     /// <summary>The line's text is "Kind_Text": a kind of "Shout" shouts, any other speaks; parts after the text are dropped.</summary>
     public void LoadDialog(Hashtable table)
     {

@@ -20,6 +20,14 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
     public const string Stun = "Sprite - Stun";
     public const string StunCount = "TextMesh - StunCount";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Sprite(Picture), PanelChild.Alpha(Picture), PanelChild.Sprite(MessageWin), PanelChild.Alpha(MessageWin),
+        PanelChild.Alpha(Shock), PanelChild.Object(Stun), PanelChild.Label(StunCount), PanelChild.Object("FX_Attack_Partner"),
+        PanelChild.Object("FX_Activate_Partner"), PanelChild.Object("FX_Monster_Vanish"), PanelChild.Object("FX_SkillReady"), PanelChild.Object("FX_SkillBurst"),
+    ];
+
+
     public Template? slashParticle;
     public Template? damageLabel;
     public Template? missLabel;

@@ -10,6 +10,9 @@ namespace Deckwalker.Game.Views;
 /// <summary>The enemy's HP gauge on the battle field: plain and trailing bars, the number, the enemy's name.</summary>
 public class ZZVRP_EnemyHPGauge : HPGaugePanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+        [PanelChild.ProgressBar("ProgressBar - Normal"), PanelChild.ProgressBar("ProgressBar - White"), PanelChild.Label("TextMesh - HP"), PanelChild.Label("Label - Name")];
+
     /// <summary>Each battle start slides the gauge this far down into view (the screen's y runs down).</summary>
     public static readonly Vector3 SlideIn = new(0f, 55f, 0f);
 

@@ -14,6 +14,15 @@ public class ZZVRP_PartnerPortrait : PortraitPanel
 {
     public const int LovePips = 6;
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        .. PortraitChildren,
+        PanelChild.ProgressBar("ProgressBar - Affection"), PanelChild.Sprite("Sprite - ProgressBarBG"), PanelChild.Object("Panel - LoveSkillCounters"),
+        .. LitPips.Concat(UnlitPips).Select(PanelChild.Object),
+        PanelChild.Object("Sprite - Empty"), PanelChild.Object("Sprite - ID"), PanelChild.Label("TextMesh - ID"), PanelChild.Object("Sprite - Select"),
+    ];
+
+
     /// <summary>The name of an affection stage in the partner's picture and heart names.</summary>
     public static string StateName(AffectionState state) => state switch
     {

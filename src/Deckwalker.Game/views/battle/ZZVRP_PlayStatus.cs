@@ -10,6 +10,9 @@ public class ZZVRP_PlayStatus : ZZViewReceiverPanel
     public const string messagePrefix = "BottomUI_MSG_JP_";
     public const string Line = "Sprite - PlayStatus";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Sprite(Line), PanelChild.Alpha(Line)];
+
+
     /// <summary>The running blink; a stopped one stays here, stopping it again does nothing.</summary>
     public Tween? actionBlink;
 

@@ -13,6 +13,15 @@ namespace Deckwalker.Game.Views;
 /// </summary>
 public class ZZVRP_PlayerHPGauge : HPGaugePanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.ProgressBar("ProgressBar - Normal"), PanelChild.ProgressBar("ProgressBar - White"),
+        PanelChild.ProgressBar("ProgressBar - Flash"), PanelChild.Alpha("ProgressBar - Flash"),
+        PanelChild.ProgressBar("ProgressBar - Guard"), PanelChild.Alpha("ProgressBar - Guard"),
+        PanelChild.Label("TextMesh - HP"), PanelChild.Alpha("Sprite - GuardFrame"), PanelChild.Alpha("Sprite - Guard"),
+        PanelChild.Alpha("Sprite - GuardFlash"), PanelChild.Object("FX_HPBar_Guard"), PanelChild.Object("FX_BreakGuard"),
+    ];
+
     /// <summary>Where the fill starts and how long it is, in the markers' frame.</summary>
     public const float FillStart = 4f;
     public const float FillLength = 158f;

@@ -1,11 +1,14 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 
 namespace Deckwalker.Game.Views;
 
 /// <summary>The hero's portrait in the status area: the job's picture, the level and the stun marker.</summary>
 public class ZZVRP_PlayerPortrait : PortraitPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = PortraitChildren;
+
     [Handler]
     public void Refresh(Hashtable table)
     {

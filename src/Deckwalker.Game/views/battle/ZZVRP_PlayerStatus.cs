@@ -17,6 +17,10 @@ public class ZZVRP_PlayerStatus : ZZViewReceiverPanel
     public const string PlayerPortraitTemplate = "Panel - PlayerPortrait";
     public const string PartnerPortraitTemplate = "Panel - PartnerPortrait";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+        [PanelChild.Of<ZZVRP_ActiveSkills>("Panel - ActiveSkills"), PanelChild.Label("Label - Gold"), PanelChild.Label("Label - Cash")];
+
+
     /// <summary>Where the portraits stand: above the panel's origin (the screen's y runs down).</summary>
     public static readonly Vector3 PlayerPortraitAt = new(37f, -62f, -2f);
     public static readonly Vector3 PartnerPortraitAt = new(283f, -62f, -2f);

@@ -19,6 +19,13 @@ public class ZZVRP_Message : ZZViewReceiverPanel
     public const string Glitter = "Sprite - Glitter";
     public const string CenterMessage = "Sprite - Message";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Sprite(TopMessage), PanelChild.Alpha(TopMessage), PanelChild.Sprite(BottomMessage), PanelChild.Alpha(BottomMessage),
+        PanelChild.Alpha(Surprise), PanelChild.Alpha(Glitter), PanelChild.Sprite(CenterMessage), PanelChild.Alpha(CenterMessage),
+    ];
+
+
     [Handler]
     public void ShowFXTitle(Hashtable table) => ShowTitle(table, 320f);
 

@@ -29,6 +29,16 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
     public const string EnemySkillGlow = "Sprite - EnemySkillGlow";
     public const string DialogShoutReverse = "Panel - DialogShoutReverse";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Alpha(ColorLayer), PanelChild.Alpha(Flash), PanelChild.Alpha(RedFlash), PanelChild.Object("Sprite - Spark1"), PanelChild.Object("Sprite - Spark2"),
+        PanelChild.Sprite(Character), PanelChild.Sprite(Face), PanelChild.Alpha("Sprite - DialogSay"), PanelChild.Alpha("Sprite - DialogShout"),
+        PanelChild.Sprite(Label1), PanelChild.Sprite(Label2), PanelChild.Sprite(Portrait), PanelChild.Alpha(Portrait),
+        PanelChild.Sprite(EnemySkillLeft), PanelChild.Alpha(EnemySkillLeft), PanelChild.Sprite(EnemySkillRight), PanelChild.Alpha(EnemySkillRight),
+        PanelChild.Alpha(EnemySkillGlow), PanelChild.Alpha(DialogShoutReverse),
+    ];
+
+
     public string resourceName = "";
     public string type = "";
     public string text = "";
