@@ -79,3 +79,48 @@ public sealed class BattleByTapsTests
         };
     }
 }
+
+/// <summary>The battle field's panels cost nothing per frame once the field is still, nor while the HP counters run.</summary>
+[Collection("Game statics")]
+public sealed class BattleFieldAllocationTests
+{
+    [Fact]
+    public void A_waiting_field_and_running_counters_allocate_nothing_per_frame()
+    {
+        using var w = new FlowWorld().Controlled();
+        w.Start();
+        Assert.True(w.WaitForTurn(nameof(ZZFSM_BattlePlayerTurn), 10));
+        w.Seconds(1.0);
+        Assert.Equal(0, Least(w, () => w.Host.Frame(30)));
+
+        // The counters write a new number every frame; each text is made once and kept.
+        ZZScene.Instance!.BroadCastViewMessage("RefreshEnemyHPGauge", new Hashtable { ["maxHp"] = 100, ["currentHp"] = 100, ["name"] = "x" });
+        long least = long.MaxValue;
+        for (int i = 0; i < 4 && least > 0; i++)
+        {
+            ZZScene.Instance.BroadCastViewMessage("ShowFXNormalEnemyDamage", new Hashtable { ["maxHp"] = 100, ["currentHp"] = 0 });
+            w.Host.Frame(43);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Host.Frame(12);
+            least = i == 0 ? long.MaxValue : Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            ZZScene.Instance.BroadCastViewMessage("ShowFXNormalEnemyHeal", new Hashtable { ["maxHp"] = 100, ["currentHp"] = 100 });
+            w.Host.Frame(50);
+        }
+
+        Assert.Equal(0, least);
+    }
+
+    private static long Least(FlowWorld w, Action run)
+    {
+        run();
+        long least = long.MaxValue;
+        for (int i = 0; i < 3 && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
+    }
+}
