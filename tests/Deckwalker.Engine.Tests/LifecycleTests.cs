@@ -102,6 +102,21 @@ public class LifecycleTests : IDisposable
         d.SetParent(p, worldPositionStays: false);
         Assert.Equal(new System.Numerics.Vector3(102, 52, 0), d.Transform.Position);
         Assert.Throws<InvalidOperationException>(() => p.SetParent(d));
+
+        // Under a scaled grandparent the kept world position undoes every scale on the way.
+        var g = new GameObject("G");
+        g.Transform.LocalPosition = new System.Numerics.Vector3(10, 20, 0);
+        g.Transform.LocalScale = new System.Numerics.Vector3(1.5f, 1.5f, 1);
+        var h = new GameObject("H");
+        h.SetParent(g, worldPositionStays: false);
+        h.Transform.LocalPosition = new System.Numerics.Vector3(0, -40, 0);
+        var e = new GameObject("E");
+        e.SetParent(g, worldPositionStays: false);
+        e.Transform.LocalPosition = new System.Numerics.Vector3(4, -300, 7);
+        System.Numerics.Vector3 before = e.Transform.Position;
+        e.SetParent(h, worldPositionStays: true);
+        Assert.Equal(before, e.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(4, -260, 7), e.Transform.LocalPosition);
     }
 
     [Fact]

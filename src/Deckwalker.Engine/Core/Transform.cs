@@ -46,19 +46,21 @@ public sealed class Transform
     /// <summary>World scale (parents' scales multiplied).</summary>
     public Vector3 LossyScale => Parent == null ? LocalScale : Parent.LossyScale * LocalScale;
 
+    /// <summary>A point of this object's space in world space, through every parent's transform.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         Vector3 scaled = local * LocalScale;
         float rad = LocalEulerAngles.Z * (MathF.PI / 180f);
         float cos = MathF.Cos(rad);
         float sin = MathF.Sin(rad);
-        var rotated = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
-        return Position + rotated;
+        var inParent = LocalPosition + new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
+        return Parent == null ? inParent : Parent.TransformPoint(inParent);
     }
 
+    /// <summary>A world point in this object's space, undoing every parent's transform.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Vector3 d = world - Position;
+        Vector3 d = (Parent == null ? world : Parent.InverseTransformPoint(world)) - LocalPosition;
         float rad = -LocalEulerAngles.Z * (MathF.PI / 180f);
         float cos = MathF.Cos(rad);
         float sin = MathF.Sin(rad);

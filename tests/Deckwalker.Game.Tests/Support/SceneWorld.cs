@@ -38,6 +38,9 @@ public sealed record SceneWorldSetup
     /// <summary>Shipped asset files copied as they are ("atlases/ui.png").</summary>
     public string[] Copy { get; init; } = [];
 
+    /// <summary>Shipped asset folders linked in whole, read as they are ("atlases", "fonts"); not with <see cref="Copy"/> into the same folder.</summary>
+    public string[] Link { get; init; } = [];
+
     /// <summary>Shipped asset files copied under another name (from, to).</summary>
     public (string From, string To)[] CopyAs { get; init; } = [];
 
@@ -90,18 +93,20 @@ public class SceneWorld : IDisposable
         Setup = setup ?? new SceneWorldSetup();
         GameStatics.Reset();
         Directory.CreateDirectory(Path.Combine(assets, "scenes"));
+        foreach (string folder in Setup.Link)
+        {
+            Directory.CreateSymbolicLink(Path.Combine(assets, folder), Path.Combine(TestAssets.Root, folder));
+        }
+
         if (Setup.LinkShipped)
         {
-            foreach (string dir in Directory.GetDirectories(TestAssets.Root).Where(d => Path.GetFileName(d) != "scenes"))
+            foreach (string dir in Directory.GetDirectories(TestAssets.Root).Where(d => Path.GetFileName(d) != "scenes" && !Setup.Link.Contains(Path.GetFileName(d))))
             {
                 Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(dir)), dir);
             }
         }
-        else
-        {
-            Directory.CreateDirectory(Path.Combine(assets, "templates"));
-        }
 
+        Directory.CreateDirectory(Path.Combine(assets, "templates"));
         foreach ((string from, string to) in Setup.Copy.Select(f => (f, f)).Concat(Setup.CopyAs))
         {
             string path = Path.Combine(assets, to);
