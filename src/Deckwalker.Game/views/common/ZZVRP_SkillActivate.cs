@@ -47,7 +47,10 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
 
     private bool IsPlayer => type == "Player";
 
-    /// <summary>Where the partner's face overlay stands in the character's frame, for its place in the picture.</summary>
+    /// <summary>
+    /// Where the partner's face overlay stands in the character's frame, for its place in the
+    /// picture. The face's frame in the template sits where the art puts the picture's face origin.
+    /// </summary>
     public static Vector2 FaceAt(Vector3 facePosition) => new(facePosition.X - 160f, -(160f - facePosition.Y));
 
     [Handler]
