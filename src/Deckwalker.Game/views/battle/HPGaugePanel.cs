@@ -41,7 +41,7 @@ public abstract class HPGaugePanel : ZZViewReceiverPanel
     }
 
     protected ZZGUIModifierProgressBar? Bar(string name) =>
-        progressBars != null && progressBars.TryGetValue(name, out ZZGUIModifierProgressBar? bar) ? bar : null;
+        GetProgressBar(name);
 
     /// <summary>Sets the bar of that child name to the HP's fraction of the maximum at once.</summary>
     protected void SetBar(string name, float hp)
@@ -56,11 +56,11 @@ public abstract class HPGaugePanel : ZZViewReceiverPanel
     /// <summary>"TextMesh - HP" shows the whole part of the HP and the maximum.</summary>
     protected void SetText(float hp)
     {
-        if (labels != null && labels.TryGetValue("TextMesh - HP", out ZZGUIModifierLabel? label))
+        if (GetLabel("TextMesh - HP") is { } label)
         {
             label.Text = hpText.Of(hp, maxHp);
         }
     }
 
-    protected ZZGUIModifierAlpha? AlphaOf(string name) => alphas != null && alphas.TryGetValue(name, out ZZGUIModifierAlpha? a) ? a : null;
+    protected ZZGUIModifierAlpha? AlphaOf(string name) => GetAlpha(name);
 }

@@ -22,7 +22,7 @@ public abstract class PortraitPanel : ZZViewReceiverPanel
     [Handler]
     public void ShowFXFlash()
     {
-        if (alphas == null || !alphas.TryGetValue(Flash, out ZZGUIModifierAlpha? flash))
+        if (GetAlpha(Flash) is not { } flash)
         {
             return;
         }
@@ -36,7 +36,7 @@ public abstract class PortraitPanel : ZZViewReceiverPanel
 
     protected void SetPicture(string name)
     {
-        if (sprites != null && sprites.TryGetValue(Portrait, out ZZGUIModifierSprite? picture))
+        if (GetSprite(Portrait) is { } picture)
         {
             picture.SpriteName = name;
         }
@@ -46,17 +46,17 @@ public abstract class PortraitPanel : ZZViewReceiverPanel
 
     protected void SetText(string child, int value)
     {
-        if (labels != null && labels.TryGetValue(child, out ZZGUIModifierLabel? label))
+        if (GetLabel(child) is { } label)
         {
             label.Text = NumberText.Of(value);
         }
     }
 
-    protected bool IsOn(string child) => guiObjects.TryGetValue(child, out GameObject? obj) && obj.ActiveSelf;
+    protected bool IsOn(string child) => GetObject(child) is { } obj && obj.ActiveSelf;
 
     protected void Show(string child, bool on)
     {
-        if (guiObjects.TryGetValue(child, out GameObject? obj))
+        if (GetObject(child) is { } obj)
         {
             obj.SetActive(on);
         }

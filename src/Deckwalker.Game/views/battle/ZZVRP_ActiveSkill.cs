@@ -33,7 +33,7 @@ public class ZZVRP_ActiveSkill : ZZViewReceiverPanel
 
         Show(Icons, true);
         Show(Icon, true);
-        if (sprites != null && sprites.TryGetValue(Icon, out ZZGUIModifierSprite? icon))
+        if (GetSprite(Icon) is { } icon)
         {
             icon.SpriteName = skill.resourceName ?? "";
         }
@@ -52,7 +52,7 @@ public class ZZVRP_ActiveSkill : ZZViewReceiverPanel
             Show(Ready, false);
             Show(ReadyDisabled, false);
             Show(Count, true);
-            if (labels != null && labels.TryGetValue(Count, out ZZGUIModifierLabel? count))
+            if (GetLabel(Count) is { } count)
             {
                 count.Text = NumberText.Of(skill.maxCoolTime - skill.currentCoolTime);
             }
@@ -69,7 +69,7 @@ public class ZZVRP_ActiveSkill : ZZViewReceiverPanel
     [Handler]
     public void SetIndex(int index)
     {
-        if (guiObjects.TryGetValue(SlotButton, out GameObject? button))
+        if (GetObject(SlotButton) is { } button)
         {
             button.SendMessage("SetButtonIndex", index, SendMode.Quiet);
         }
@@ -80,7 +80,7 @@ public class ZZVRP_ActiveSkill : ZZViewReceiverPanel
 
     private void Show(string child, bool on)
     {
-        if (guiObjects.TryGetValue(child, out GameObject? obj))
+        if (GetObject(child) is { } obj)
         {
             obj.SetActive(on);
         }

@@ -21,7 +21,7 @@ public class ZZVRP_ActiveSkills : ZZViewReceiverPanel
         IList? skills = table?["activeSkills"] as IList;
         for (int i = 0; i < Slots; i++)
         {
-            if (!guiObjects.TryGetValue(SlotNames[i], out GameObject? slot))
+            if (GetObject(SlotNames[i]) is not { } slot)
             {
                 continue;
             }

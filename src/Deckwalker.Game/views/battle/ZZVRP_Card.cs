@@ -289,15 +289,15 @@ public class ZZVRP_Card : ZZViewReceiverPanel
 
     private void SetActive(string child, bool on)
     {
-        if (guiObjects.TryGetValue(child, out GameObject? obj))
+        if (GetObject(child) is { } obj)
         {
             obj.SetActive(on);
         }
     }
 
-    private ZZGUIModifierSprite? Sprite(string child) => sprites != null && sprites.TryGetValue(child, out ZZGUIModifierSprite? s) ? s : null;
+    private ZZGUIModifierSprite? Sprite(string child) => GetSprite(child);
 
-    private ZZGUIModifierLabel? Label(string child) => labels != null && labels.TryGetValue(child, out ZZGUIModifierLabel? l) ? l : null;
+    private ZZGUIModifierLabel? Label(string child) => GetLabel(child);
 
-    private ZZGUIModifierAlpha? Alpha(string child) => alphas != null && alphas.TryGetValue(child, out ZZGUIModifierAlpha? a) ? a : null;
+    private ZZGUIModifierAlpha? Alpha(string child) => GetAlpha(child);
 }

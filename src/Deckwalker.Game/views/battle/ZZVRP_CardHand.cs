@@ -309,7 +309,7 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
 
     protected override void Start()
     {
-        if (sprites != null && sprites.TryGetValue("Sprite - UntilRedraw", out ZZGUIModifierSprite? frame))
+        if (GetSprite("Sprite - UntilRedraw") is { } frame)
         {
             LetteringSprite.Show(frame, "BottomUI_Frame_Draw");
         }
@@ -336,7 +336,7 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
     {
         Transform t = card.Transform;
         Sequence show = Tweens.Sequence(card.GameObject);
-        if (card.alphas != null && card.alphas.TryGetValue("AniAnchor - CardPanel", out ZZGUIModifierAlpha? face))
+        if (card.GetAlpha("AniAnchor - CardPanel") is { } face)
         {
             show.Append(face.AlphaTo(1f, 0f));
         }
@@ -360,7 +360,7 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
             return null;
         }
 
-        if (card.alphas != null && card.alphas.TryGetValue("AniAnchor - CardPanel", out ZZGUIModifierAlpha? face))
+        if (card.GetAlpha("AniAnchor - CardPanel") is { } face)
         {
             face.Alpha = alpha;
         }
@@ -497,5 +497,5 @@ public class ZZVRP_CardHand : ZZViewReceiverPanel
         }
     }
 
-    private ZZGUIModifierLabel? LabelOf(string name) => labels != null && labels.TryGetValue(name, out ZZGUIModifierLabel? l) ? l : null;
+    private ZZGUIModifierLabel? LabelOf(string name) => GetLabel(name);
 }

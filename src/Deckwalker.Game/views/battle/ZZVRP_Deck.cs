@@ -19,7 +19,7 @@ public class ZZVRP_Deck : ZZViewReceiverPanel
         }
 
         int count = Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
-        if (count < 0 || labels == null || !labels.TryGetValue("Label - DeckCount", out ZZGUIModifierLabel? label))
+        if (count < 0 || GetLabel("Label - DeckCount") is not { } label)
         {
             return;
         }

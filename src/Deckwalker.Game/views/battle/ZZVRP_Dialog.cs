@@ -37,7 +37,7 @@ public class ZZVRP_Dialog : ZZViewReceiverPanel
         bool shout = parts[0] == "Shout";
         Show(shout ? ShoutSprite : SaySprite, true);
         Show(shout ? ShoutLabel : SayLabel, true);
-        if (labels != null && labels.TryGetValue(shout ? ShoutLabel : SayLabel, out ZZGUIModifierLabel? label))
+        if (GetLabel(shout ? ShoutLabel : SayLabel) is { } label)
         {
             label.Text = parts[1];
         }
@@ -60,7 +60,7 @@ public class ZZVRP_Dialog : ZZViewReceiverPanel
 
     private void Show(string child, bool on)
     {
-        if (guiObjects.TryGetValue(child, out GameObject? obj))
+        if (GetObject(child) is { } obj)
         {
             obj.SetActive(on);
         }

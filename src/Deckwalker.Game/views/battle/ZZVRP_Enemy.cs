@@ -79,7 +79,7 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
     public void ShowFXSurpriseEncount_Enemy(Hashtable table)
     {
         LoadEnemySprite(table);
-        if (!guiObjects.TryGetValue(Picture, out GameObject? picture))
+        if (GetObject(Picture) is not { } picture)
         {
             return;
         }
@@ -193,7 +193,7 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
     public void ShowFXEnemyAttack()
     {
         Invoke(nameof(ShowFXAttackFade), 0.05f);
-        if (!guiObjects.TryGetValue(Picture, out GameObject? picture))
+        if (GetObject(Picture) is not { } picture)
         {
             return;
         }
@@ -289,7 +289,7 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
             return;
         }
 
-        if (labels != null && labels.TryGetValue(StunCount, out ZZGUIModifierLabel? count))
+        if (GetLabel(StunCount) is { } count)
         {
             count.Text = NumberText.Of(n);
         }
@@ -323,7 +323,7 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
     public void ShowFXEnemyDead()
     {
         Tweens.KillAll(false, ZZTweener.ValueToId);
-        if (!guiObjects.TryGetValue(Picture, out GameObject? picture))
+        if (GetObject(Picture) is not { } picture)
         {
             return;
         }
@@ -391,7 +391,7 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
     {
         ZZScene.Instance?.BroadCastViewMessage("ShowFXFlash", new Hashtable());
         ShowFXHitPlayer();
-        if (guiObjects.TryGetValue(Picture, out GameObject? picture))
+        if (GetObject(Picture) is { } picture)
         {
             picture.Transform.ShakePosition(0.3f, new Vector3(40f, 40f, 0f), 25, 90f, true);
         }
@@ -401,7 +401,7 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
 
     private void PlayFx(string name)
     {
-        if (guiObjects.TryGetValue(name, out GameObject? fx))
+        if (GetObject(name) is { } fx)
         {
             FxObject.Play(fx);
         }
@@ -409,13 +409,13 @@ public class ZZVRP_Enemy : ZZViewReceiverPanel
 
     private void SetActive(string name, bool on)
     {
-        if (guiObjects.TryGetValue(name, out GameObject? obj))
+        if (GetObject(name) is { } obj)
         {
             obj.SetActive(on);
         }
     }
 
-    private ZZGUIModifierSprite? SpriteOf(string name) => sprites != null && sprites.TryGetValue(name, out ZZGUIModifierSprite? s) ? s : null;
+    private ZZGUIModifierSprite? SpriteOf(string name) => GetSprite(name);
 
-    private ZZGUIModifierAlpha? AlphaOf(string name) => alphas != null && alphas.TryGetValue(name, out ZZGUIModifierAlpha? a) ? a : null;
+    private ZZGUIModifierAlpha? AlphaOf(string name) => GetAlpha(name);
 }

@@ -25,7 +25,7 @@ public class ZZVRP_EnemyHPGauge : HPGaugePanel
         int c = Read(table);
         ShowHeal(c);
         preHp = c;
-        if (labels != null && labels.TryGetValue("Label - Name", out ZZGUIModifierLabel? name))
+        if (GetLabel("Label - Name") is { } name)
         {
             name.Text = ZZLocalizationManager.Instance.Get(table?["name"] as string ?? "");
         }

@@ -52,7 +52,7 @@ public class ZZVRP_PartnerPortrait : PortraitPanel
         {
             Show("Sprite - ID", true);
             Show("TextMesh - ID", true);
-            if (labels != null && labels.TryGetValue("TextMesh - ID", out ZZGUIModifierLabel? id))
+            if (GetLabel("TextMesh - ID") is { } id)
             {
                 id.Text = TableValue.Int(table, "id").ToString("000", CultureInfo.InvariantCulture);
             }
@@ -67,12 +67,12 @@ public class ZZVRP_PartnerPortrait : PortraitPanel
         int loveCount = TableValue.Int(table, "partnerLoveSkillCount");
         SetPicture((table["partnerResourceName"] as string) + "_" + StateName(state) + "_P");
         SetLevel(TableValue.Int(table, "partnerLevel"));
-        if (progressBars != null && progressBars.TryGetValue("ProgressBar - Affection", out ZZGUIModifierProgressBar? heart))
+        if (GetProgressBar("ProgressBar - Affection") is { } heart)
         {
             heart.Value = TableValue.Float(table, "partnerAffectionPercent");
         }
 
-        if (sprites != null && sprites.TryGetValue("Sprite - ProgressBarBG", out ZZGUIModifierSprite? back))
+        if (GetSprite("Sprite - ProgressBarBG") is { } back)
         {
             back.SpriteName = HeartBackground(state, TableValue.Int(table, "partnerLimitBreak"));
         }

@@ -44,13 +44,13 @@ public class ZZVRP_PlayStatus : ZZViewReceiverPanel
 
     private void ShowLine(string name)
     {
-        if (sprites != null && sprites.TryGetValue(Line, out ZZGUIModifierSprite? line))
+        if (GetSprite(Line) is { } line)
         {
             LetteringSprite.Show(line, messagePrefix + name);
         }
     }
 
-    private ZZGUIModifierAlpha? Alpha() => alphas != null && alphas.TryGetValue(Line, out ZZGUIModifierAlpha? a) ? a : null;
+    private ZZGUIModifierAlpha? Alpha() => GetAlpha(Line);
 
     private void SetAlpha(float value)
     {

@@ -111,7 +111,7 @@ public class ZZVRP_PlayerHPGauge : HPGaugePanel
             ZZTweener.AlphaTo(markerFlash, 0.21f, 0f, 0f);
         }
 
-        if (guiObjects.TryGetValue("FX_HPBar_Guard", out GameObject? impact))
+        if (GetObject("FX_HPBar_Guard") is { } impact)
         {
             Transform t = impact.Transform;
             t.LocalPosition = t.LocalPosition with { X = x };
@@ -163,7 +163,7 @@ public class ZZVRP_PlayerHPGauge : HPGaugePanel
         VHDebug.Log("Guard Break");
         ShowFXNormalPlayerDamage(table);
         ShowFXGuardOff();
-        if (guiObjects.TryGetValue("FX_BreakGuard", out GameObject? fx))
+        if (GetObject("FX_BreakGuard") is { } fx)
         {
             FxObject.Play(fx);
         }

@@ -92,7 +92,7 @@ public class ZZVRP_PlayerStatus : ZZViewReceiverPanel
 
     private void UpdateSkills(Hashtable table)
     {
-        if (guiObjects.TryGetValue("Panel - ActiveSkills", out GameObject? slots))
+        if (GetObject("Panel - ActiveSkills") is { } slots)
         {
             slots.SendMessage("UpdateActiveSkills", table, SendMode.Quiet);
         }
@@ -100,7 +100,7 @@ public class ZZVRP_PlayerStatus : ZZViewReceiverPanel
 
     private void SetMoney(string child, int amount)
     {
-        if (labels != null && labels.TryGetValue(child, out ZZGUIModifierLabel? label))
+        if (GetLabel(child) is { } label)
         {
             label.Text = Money(amount);
         }

@@ -87,7 +87,7 @@ public class ZZVRP_Message : ZZViewReceiverPanel
     [Handler]
     public void HideFXMessage()
     {
-        if (guiObjects.TryGetValue(CenterMessage, out GameObject? message))
+        if (GetObject(CenterMessage) is { } message)
         {
             ZZTweener.ScaleTo(message.Transform, 0.09f, new Vector3(1f, 0f, 1f), 0f, false, Ease.Linear);
         }
@@ -121,14 +121,14 @@ public class ZZVRP_Message : ZZViewReceiverPanel
 
     private void Place(string child, float x, float y)
     {
-        if (guiObjects.TryGetValue(child, out GameObject? obj))
+        if (GetObject(child) is { } obj)
         {
             Transform t = obj.Transform;
             t.LocalPosition = new Vector3(x, -y, t.LocalPosition.Z);
         }
     }
 
-    private ZZGUIModifierSprite? SpriteOf(string name) => sprites != null && sprites.TryGetValue(name, out ZZGUIModifierSprite? s) ? s : null;
+    private ZZGUIModifierSprite? SpriteOf(string name) => GetSprite(name);
 
-    private ZZGUIModifierAlpha? AlphaOf(string name) => alphas != null && alphas.TryGetValue(name, out ZZGUIModifierAlpha? a) ? a : null;
+    private ZZGUIModifierAlpha? AlphaOf(string name) => GetAlpha(name);
 }

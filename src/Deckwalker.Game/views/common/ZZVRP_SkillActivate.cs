@@ -140,7 +140,7 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
     {
         string skillName = table["skillName"] as string ?? "";
         ZZSoundManager.Instance.PlayEffect("SE_UI_SkillAppear", false, false, 1f);
-        if (guiObjects.TryGetValue(Label2, out GameObject? banner))
+        if (GetObject(Label2) is { } banner)
         {
             Place(banner, -83f, 255f);
             Transform t = banner.Transform;
@@ -183,7 +183,7 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
 
     public IEnumerator ShowFXPASECenterBar()
     {
-        if (guiObjects.TryGetValue(IsPlayer ? "Sprite - Spark1" : "Sprite - Spark2", out GameObject? bar))
+        if (GetObject(IsPlayer ? "Sprite - Spark1" : "Sprite - Spark2") is { } bar)
         {
             Transform t = bar.Transform;
             t.LocalScale = new Vector3(1f, 0f, 1f);
@@ -198,14 +198,14 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
 
     public IEnumerator ShowFXPASEPlayer()
     {
-        if (!guiObjects.TryGetValue(Character, out GameObject? character))
+        if (GetObject(Character) is not { } character)
         {
             yield break;
         }
 
         SpriteOf(Character)?.SpriteName = IsPlayer ? "Character_" + resourceName : resourceName + "_Normal";
         Place(character, 500f, 250f);
-        if (guiObjects.TryGetValue(Face, out GameObject? face))
+        if (GetObject(Face) is { } face)
         {
             face.SetActive(false);
             if (state != "None")
@@ -228,7 +228,7 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
     public IEnumerator ShowFXPASEBubble()
     {
         string name = IsPlayer ? "Sprite - DialogSay" : "Sprite - DialogShout";
-        if (!guiObjects.TryGetValue(name, out GameObject? bubble))
+        if (GetObject(name) is not { } bubble)
         {
             yield break;
         }
@@ -245,7 +245,7 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
 
     public IEnumerator ShowFXPASELabel()
     {
-        if (!guiObjects.TryGetValue(IsPlayer ? Label1 : Label2, out GameObject? banner))
+        if (GetObject(IsPlayer ? Label1 : Label2) is not { } banner)
         {
             yield break;
         }
@@ -377,9 +377,9 @@ public class ZZVRP_SkillActivate : ZZViewReceiverPanel
     }
 
     private ZZGUIModifierLabel? FirstLabel(string child) =>
-        guiObjects.TryGetValue(child, out GameObject? obj) ? obj.GetComponentInChildren<ZZGUIModifierLabel>(includeInactive: true) : null;
+        GetObject(child) is { } obj ? obj.GetComponentInChildren<ZZGUIModifierLabel>(includeInactive: true) : null;
 
-    private ZZGUIModifierSprite? SpriteOf(string name) => sprites != null && sprites.TryGetValue(name, out ZZGUIModifierSprite? s) ? s : null;
+    private ZZGUIModifierSprite? SpriteOf(string name) => GetSprite(name);
 
-    private ZZGUIModifierAlpha? AlphaOf(string name) => alphas != null && alphas.TryGetValue(name, out ZZGUIModifierAlpha? a) ? a : null;
+    private ZZGUIModifierAlpha? AlphaOf(string name) => GetAlpha(name);
 }
