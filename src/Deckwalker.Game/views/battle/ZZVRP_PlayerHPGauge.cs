@@ -32,9 +32,26 @@ public class ZZVRP_PlayerHPGauge : HPGaugePanel
     public Template? damageLabel;
     public float duration = 0.4f;
 
+    /// <summary>The hero's HP reads green when full and turns red as it falls.</summary>
+    public static readonly Color FullColor = new(0.357f, 0.820f, 0.416f, 1f);
+    public static readonly Color EmptyColor = new(0.878f, 0.267f, 0.227f, 1f);
+
+    private ZZGUIModifierProgressBar? normalBar;
+    private float shownFraction = -1f;
     private Action<float>? onHealth;
     private Action<float>? onLabel;
     private Action<float>? onHeal;
+
+    /// <summary>The colour of the plain bar for the fraction it shows.</summary>
+    public static Color BarColor(float fraction)
+    {
+        float t = Math.Clamp(fraction, 0f, 1f);
+        return new Color(
+            EmptyColor.R + ((FullColor.R - EmptyColor.R) * t),
+            EmptyColor.G + ((FullColor.G - EmptyColor.G) * t),
+            EmptyColor.B + ((FullColor.B - EmptyColor.B) * t),
+            1f);
+    }
 
     [Handler]
     public void RefreshPlayerHPGauge(Hashtable table)
@@ -221,6 +238,17 @@ public class ZZVRP_PlayerHPGauge : HPGaugePanel
 
     [Handler]
     public void UpdatePlayerHealthHealValue(float v) => ShowHeal(v);
+
+    // The bars move by tweens as well as by the handlers, so the colour follows what is shown.
+    protected override void LateUpdate()
+    {
+        normalBar ??= GetProgressBar("ProgressBar - Normal");
+        if (normalBar != null && normalBar.Value != shownFraction)
+        {
+            shownFraction = normalBar.Value;
+            normalBar.Color = BarColor(shownFraction);
+        }
+    }
 
     private static void Place(GameObject obj, float x)
     {

@@ -55,6 +55,19 @@ public sealed class HPGaugeTests
     }
 
     [Fact]
+    public void The_hero_bar_turns_from_green_to_red_as_it_falls()
+    {
+        using var w = Gauges(out ZZVRP_PlayerHPGauge hero, out _);
+        w.Broadcast("RefreshPlayerHPGauge", Hp(100, 100));
+        w.Host.Frame();
+        Assert.Equal(ZZVRP_PlayerHPGauge.FullColor.G, hero.progressBars!["ProgressBar - Normal"].Color.G, 4);
+        w.Broadcast("ShowFXNormalPlayerDamage", Hp(0, 100));
+        w.RunFor(0.7);
+        Assert.Equal(ZZVRP_PlayerHPGauge.EmptyColor.G, hero.progressBars["ProgressBar - Normal"].Color.G, 4);
+        Assert.Equal(ZZVRP_PlayerHPGauge.EmptyColor.R, hero.progressBars["ProgressBar - Normal"].Color.R, 4);
+    }
+
+    [Fact]
     public void A_guarded_hit_at_full_hp_puts_the_marker_at_the_end_of_the_bar()
     {
         Assert.Equal(162f, ZZVRP_PlayerHPGauge.MarkerX(HpText.Fraction(100, 100)));
