@@ -64,9 +64,6 @@ internal sealed class ViewWorld : SceneWorld
 
     public ViewTapProbe Taps => Get<ViewTapProbe>("SceneController");
 
-    /// <summary>The error lines, less those of atlases the art has not brought yet (portraits, monsters, icons).</summary>
-    public new string[] Errors => base.Errors.Where(l => !IsArtToCome(l)).ToArray();
-
     /// <summary>Fails with every error line written out.</summary>
     public void AssertNoErrors() => Assert.True(Errors.Length == 0, string.Join("\n", Errors));
 
@@ -78,8 +75,4 @@ internal sealed class ViewWorld : SceneWorld
     public void Broadcast(string tag, object? payload = null) => ZZScene.Instance!.BroadCastViewMessage(tag, payload);
 
     public void RunFor(double seconds) => RunTo(Now + seconds);
-
-    private static bool IsArtToCome(string line) =>
-        line.StartsWith("not found atlas ", StringComparison.Ordinal)
-        && !File.Exists(Path.Combine(TestAssets.Root, "atlases", line["not found atlas ".Length..] + ".json"));
 }
