@@ -38,6 +38,7 @@ public sealed class FlowGoldenTests
             "1.26 msg ShowStatusMessage PlayersAttack",
             "1.26 msg ShowFXEnemyHit {Damage=*}",
             "1.26 msg ShowFXFlash {}",
+            "1.26 sound SE_BT_PlayerAttack",
             "1.46 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=*,maxHp=100000}",
             "1.68 state ZZFSM_CheckBattleEndTurn",
             "1.99 msg RefreshCurrentHand " + Hand(4),
@@ -123,6 +124,7 @@ public sealed class FlowGoldenTests
             "1.50 state ZZFSM_BattlePlayerTurn",
             "1.50 save ",
             "1.50 msg RefreshPlayerStatus {activeSkills=[*],currentHp=100000,maxHp=100000}",
+            "1.50 msg RefreshPlayerHPGauge {activeSkills=[*],currentHp=100000,maxHp=100000}",
             "1.50 sound SE_BT_PlayerTurn",
             "1.51 msg ShowFXEnableHand -",
             "1.51 msg ShowStatusMessageSelectCard -",
@@ -135,6 +137,7 @@ public sealed class FlowGoldenTests
             "3.26 msg ShowStatusMessage PlayersAttack",
             "3.26 msg ShowFXEnemyHit {Damage=*}",
             "3.26 msg ShowFXFlash {}",
+            "3.26 sound SE_BT_PlayerAttack",
             "3.46 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=*,maxHp=100000}",
             "3.68 state ZZFSM_CheckBattleEndTurn",
             "3.99 msg RefreshCurrentHand " + Hand(4),
@@ -142,6 +145,8 @@ public sealed class FlowGoldenTests
             "3.99 msg ShowStatusMessage PartnersSupport",
             "3.99 msg ShowFXEnemyHitPartner {Damage=*}",
             "3.99 msg ShowFXFlash {}",
+            "3.99 sound SE_BT_PlayerAttack",
+            "3.99 sound SE_BT_PartnerAttack",
             "4.19 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=*,maxHp=100000}",
             "4.79 state ZZFSM_CheckBattleEndTurn",
             "4.80 msg ShowFXEnemyDisablePartner {stunCount=0}",
@@ -157,6 +162,7 @@ public sealed class FlowGoldenTests
             "7.18 state ZZFSM_BattlePlayerTurn",
             "7.18 save ",
             "7.18 msg RefreshPlayerStatus {activeSkills=[*],currentHp=*,maxHp=100000}",
+            "7.18 msg RefreshPlayerHPGauge {activeSkills=[*],currentHp=*,maxHp=100000}",
             "7.18 sound SE_BT_PlayerTurn",
             "7.19 msg ShowFXEnableHand -",
             "7.19 msg ShowStatusMessageSelectCard -",
@@ -169,12 +175,15 @@ public sealed class FlowGoldenTests
             "9.26 msg ShowStatusMessage PlayersAttack",
             "9.26 msg ShowFXEnemyHit {Damage=*}",
             "9.26 msg ShowFXFlash {}",
+            "9.26 sound SE_BT_PlayerAttack",
             "9.46 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=0,maxHp=100000}",
             "9.68 state ZZFSM_CheckBattleEndTurn",
             "9.68 msg ShowStatusMessage BattleOver",
             "9.98 msg RefreshCurrentHand " + Hand(3),
             "10.52 state ZZFSM_BattleEnd",
-            "10.52 msg ProcessEnemyDead {type=MT_Normal}");
+            "10.52 msg ProcessEnemyDead {type=MT_Normal}",
+            "10.52 sound SE_BT_EnemyDie",
+            "10.52 msg ShowFXFlash {}");
         Assert.Empty(w.Errors);
     }
 
