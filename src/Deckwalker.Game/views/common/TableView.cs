@@ -64,6 +64,9 @@ public sealed class TableView
     /// <summary>Run on a row just before it is named and added.</summary>
     public Action<GameObject, int>? BeforeAdd { get; init; }
 
+    /// <summary>Run on a row once the scroll list holds it (which gives it scale 1): sizing it, for one.</summary>
+    public Action<GameObject, int>? Added { get; init; }
+
     /// <summary>Run on a row right after its row handler drew it (and it was numbered).</summary>
     public Action<GameObject, int>? Drawn { get; init; }
 
@@ -237,5 +240,6 @@ public sealed class TableView
 
         row.Name += "_" + i.ToString(suffixFormat, CultureInfo.InvariantCulture);
         scroll?.AddItem(row);
+        Added?.Invoke(row, i);
     }
 }
