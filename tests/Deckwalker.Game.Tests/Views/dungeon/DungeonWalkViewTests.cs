@@ -15,7 +15,7 @@ public sealed class DungeonWalkViewTests : IDisposable
     private const string Scene = """
         { "objects": [
           { "name": "SceneController", "components": [ { "type": "ZZScene" } ] },
-          { "name": "GUIRoot", "tag": "GUIRoot", "children": [
+          { "name": "GUIRoot", "tag": "GUIRoot", "position": [360, 640], "children": [
             { "template": "Panel - DungeonIndicator" },
             { "template": "Panel - DungeonBG" },
             { "template": "Panel - DungeonTopUI", "children": [
