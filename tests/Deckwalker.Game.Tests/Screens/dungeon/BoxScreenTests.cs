@@ -204,9 +204,8 @@ public sealed class BoxScreenTests : IDisposable
     [Fact]
     public void Nothing_in_the_box_scene_calls_the_escape_and_escaping_by_name_leaves_the_box_unopened()
     {
-        string scene = File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", "BoxScene.json"));
-        Assert.DoesNotContain("OnClickEscape", scene);
         EnterBox(GameDefine.BoxType.BxT_Normal);
+        Assert.DoesNotContain(world.Runtime.FindObjectsOfType<HLVFramework.View.ZZViewSender>(includeInactive: true), s => s.functionName is "OnClickEscape" or "OnClickCamp");
         ReadyToPick();
         var hand = Player.handBox.ToList();
         world.Call("OnClickEscape", null);

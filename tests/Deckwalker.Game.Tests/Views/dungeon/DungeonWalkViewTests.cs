@@ -18,9 +18,8 @@ public sealed class DungeonWalkViewTests : IDisposable
           { "name": "GUIRoot", "tag": "GUIRoot", "position": [360, 640], "children": [
             { "template": "Panel - DungeonIndicator" },
             { "template": "Panel - DungeonBG" },
-            { "template": "Panel - DungeonTopUI", "children": [
-              { "name": "Sprite - EscapeButton", "components": [ { "type": "Sprite" }, { "type": "ZZWdgGUIModifierSprite" } ] },
-              { "name": "Sprite - CampButton", "components": [ { "type": "Sprite" }, { "type": "ZZWdgGUIModifierSprite" } ] } ] } ] } ] }
+            { "template": "Panel - DungeonTopUI", "overrides": {
+              "Sprite - EscapeButton/ZZViewSender.functionName": "", "Sprite - CampButton/ZZViewSender.functionName": "" } } ] } ] }
         """;
 
     private readonly ScreenWorld world = new([], ["UpdateWalkDungeon"], ("WalkViews", Scene));
