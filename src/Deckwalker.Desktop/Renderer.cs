@@ -2,12 +2,12 @@ using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using StbImageSharp;
 using Log = Deckwalker.Engine.Log;
 using EngineColor = Deckwalker.Engine.Color;
 using DrawCommand = Deckwalker.Engine.DrawCommand;
 using DrawKind = Deckwalker.Engine.DrawKind;
 using DrawList = Deckwalker.Engine.DrawList;
+using FontSet = Deckwalker.Engine.FontSet;
 using RectF = Deckwalker.Engine.RectF;
 using Resources = Deckwalker.Engine.Resources;
 using TextureTable = Deckwalker.Engine.TextureTable;
@@ -26,11 +26,14 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
 
     private readonly GraphicsDevice device;
     private readonly Resources resources;
+    private readonly TextureDecoder decoder;
     private readonly BasicEffect effect;
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] indices = new short[MaxQuads * 6];
     private readonly List<Texture2D?> textures = new();
     private readonly FontSystem fonts;
+    private readonly FontSet fontSet;
+    private int fontsAdded;
     private readonly RasterizerState scissorState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly Texture2D white;
     private int quadCount;
@@ -43,10 +46,12 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     private float textY;
     private float textHeight;
 
-    public Renderer(GraphicsDevice device, Resources resources, IEnumerable<string> fontFiles)
+    public Renderer(GraphicsDevice device, Resources resources, FontSet fontSet, TextureDecoder? decoder = null)
     {
+        this.fontSet = fontSet;
         this.device = device;
         this.resources = resources;
+        this.decoder = decoder ?? new TextureDecoder(resources);
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         for (int i = 0; i < MaxQuads; i++)
         {
@@ -60,14 +65,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
 
         // No kerning and whole-pixel advances: the engine measures text the same way.
         fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true }) { UseKernings = false };
-        foreach (string f in fontFiles)
-        {
-            byte[]? data = resources.LoadBytes(f);
-            if (data != null)
-            {
-                fonts.AddFont(data);
-            }
-        }
+        AddLoadedFonts();
 
         white = new Texture2D(device, 1, 1);
         white.SetData([Microsoft.Xna.Framework.Color.White]);
@@ -108,6 +106,21 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
 
         IReadOnlyList<RectF> clips = list.Clips;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
+        if (fontsAdded < fontSet.Files.Count)
+        {
+            // Fallback fonts come as the engine reads them: looking the frame's texts up reads
+            // what they need (laid-out texts have), before any glyph of the frame is drawn.
+            for (int i = 0; i < commands.Length; i++)
+            {
+                if (commands[i].Text is { } text)
+                {
+                    fontSet.Measure(text, commands[i].FontSize);
+                }
+            }
+
+            AddLoadedFonts();
+        }
+
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly DrawCommand c = ref commands[i];
@@ -186,6 +199,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             return;
         }
 
+
         // Glyphs at the laid-out size, scaled as a whole: a label that is tweened in scale keeps its
         // line breaks and does not rasterize a new set of glyphs for every in-between size.
         SpriteFontBase font = fonts.GetFont(c.FontSize);
@@ -215,6 +229,26 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         font.DrawText(this, c.Text, pos, Microsoft.Xna.Framework.Color.White, scale: scale);
     }
 
+    /// <summary>Gives the glyph renderer the fonts the engine has read since last time, in the same order.</summary>
+    private void AddLoadedFonts()
+    {
+        bool added = false;
+        for (; fontsAdded < fontSet.LoadedCount; fontsAdded++)
+        {
+            if (fontSet.LoadedData(fontsAdded) is { } data)
+            {
+                fonts.AddFont(data);
+                added = true;
+            }
+        }
+
+        if (added && fontsAdded > 1)
+        {
+            // Characters looked up before a fallback font came would stay blank in its cache.
+            fonts.Reset();
+        }
+    }
+
     private Texture2D? TextureFor(int id, TextureTable table)
     {
         if (id < 0)
@@ -232,35 +266,20 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
 
     private Texture2D? Load(string path)
     {
-        byte[]? bytes = resources.LoadBytes(path);
-        if (bytes == null)
+        TextureDecoder.Decoded image = decoder.Take(path);
+        if (image.Pixels == null)
         {
+            if (image.Problem != null)
+            {
+                // Drawn as plain white from now on (the table keeps the result), with one line.
+                Log.Error(image.Problem);
+            }
+
             return null;
         }
 
-        ImageResult img;
-        try
-        {
-            img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
-        {
-            // Drawn as plain white from now on (the table keeps the result), with one line.
-            Log.Error($"image {path} cannot be read: {e.Message}");
-            return null;
-        }
-
-        byte[] px = img.Data;
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            int a = px[i + 3];
-            px[i] = (byte)((px[i] * a + 127) / 255);
-            px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
-            px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
-        }
-
-        var tex = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
-        tex.SetData(px);
+        var tex = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+        tex.SetData(image.Pixels);
         return tex;
     }
 

@@ -28,18 +28,37 @@ public sealed class DesktopAudioDevice : IAudioDevice
     /// </summary>
     public static IAudioDevice Install(Runtime runtime)
     {
-        IAudioDevice device;
-        try
+        Exception? failure = null;
+
+        // A tiny sound made and dropped at once: this is where a missing OpenAL shows itself, and
+        // where the sound libraries say why on the terminal; those lines go to the log instead.
+        IReadOnlyList<string> said = NativeOutput.Capture(() =>
         {
-            // A tiny sound made and dropped at once: this is where a missing OpenAL shows itself.
-            using var probe = new SoundEffect(new byte[4], 0, 4, 8000, AudioChannels.Mono, 0, 0);
-            using SoundEffectInstance instance = probe.CreateInstance();
+            try
+            {
+                using var probe = new SoundEffect(new byte[4], 0, 4, 8000, AudioChannels.Mono, 0, 0);
+                using SoundEffectInstance instance = probe.CreateInstance();
+            }
+            catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
+                or InvalidOperationException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                failure = e;
+            }
+        });
+        foreach (string line in said)
+        {
+            Log.Quiet("native library: " + line);
+        }
+
+        IAudioDevice device;
+        if (failure == null)
+        {
             device = new DesktopAudioDevice(runtime.Resources);
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
-            or InvalidOperationException or EntryPointNotFoundException or BadImageFormatException)
+        else
         {
-            Log.Warning($"audio: no audio device ({e.GetType().Name}: {e.Message}); running silent");
+            string message = failure.Message.Replace(", see console output for details", "", StringComparison.Ordinal);
+            Log.Warning($"audio: no audio device ({failure.GetType().Name}: {message}); running silent");
             device = new NullAudioDevice(runtime.Resources);
         }
 

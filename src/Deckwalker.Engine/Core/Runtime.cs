@@ -80,7 +80,8 @@ public sealed class Runtime : IDisposable
         Time = new GameTime();
         Random = new RandomSource(Options.Seed);
         Resources = new Resources(Options.AssetsDir ?? DataPaths.FindAssetsDir());
-        Prefs = new Preferences(Options.DataDir == null ? null : Path.Combine(Options.DataDir, "prefs.json"), Clock, Options.PrefsWriteBehind);
+        // The machine's clock, not the game's: it only names files kept aside, which must sort by when they happened.
+        Prefs = new Preferences(Options.DataDir == null ? null : Path.Combine(Options.DataDir, "prefs.json"), new SystemClock(), Options.PrefsWriteBehind);
         Registry = new ComponentRegistry();
         Registry.RegisterAssembly(typeof(Runtime).Assembly);
         foreach (Assembly a in Options.ComponentAssemblies)

@@ -19,6 +19,7 @@ public readonly record struct LogLine(LogLevel Level, string Message);
 public sealed class Logger : IDisposable
 {
     private const int TailCapacity = 500;
+    private static readonly SystemClock WallClock = new();
     private readonly Queue<LogLine> tail = new();
     private readonly object gate = new();
     private readonly bool toConsole;
@@ -50,7 +51,10 @@ public sealed class Logger : IDisposable
 
     public int ErrorCount { get; private set; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, toTerminal: true);
+
+    /// <summary>Writes a line; with <paramref name="toTerminal"/> false it goes to the file and the tail only.</summary>
+    public void Write(LogLevel level, string message, bool toTerminal)
     {
         var line = new LogLine(level, message);
         lock (gate)
@@ -67,7 +71,7 @@ public sealed class Logger : IDisposable
             }
 
             string text = Prefix(level) + message;
-            if (toConsole)
+            if (toConsole && toTerminal)
             {
                 System.Console.Error.WriteLine(text);
             }
@@ -97,12 +101,20 @@ public sealed class Logger : IDisposable
         }
     }
 
-    private static string Prefix(LogLevel level) => level switch
+    /// <summary>
+    /// "[error 21:30:05.123] ": the level first, so a line's kind is found at its start, then the
+    /// time of day by the machine's clock (a headless run's fake clock would say nothing useful).
+    /// </summary>
+    private static string Prefix(LogLevel level)
     {
-        LogLevel.Warning => "[warn] ",
-        LogLevel.Error => "[error] ",
-        _ => "[info] ",
-    };
+        string tag = level switch
+        {
+            LogLevel.Warning => "warn",
+            LogLevel.Error => "error",
+            _ => "info",
+        };
+        return "[" + tag + " " + WallClock.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + "] ";
+    }
 
     private void OpenFile(string path)
     {
@@ -148,6 +160,9 @@ public static class Log
     public static void Warning(string message) => Current.Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
+
+    /// <summary>An information line for the log file only, kept off the terminal (what native libraries said).</summary>
+    public static void Quiet(string message) => Current.Write(LogLevel.Info, message, toTerminal: false);
 
     /// <summary>How many failures of one thing are written in full before the rest are only counted.</summary>
     public const int LoggedFailures = 5;

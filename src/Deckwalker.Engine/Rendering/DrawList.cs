@@ -84,7 +84,12 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 public sealed class DrawList
 {
     private DrawCommand[] commands = new DrawCommand[1024];
-    private readonly List<RectF> clips = new(32);
+    private List<RectF> clips = new(32);
+
+    // The list built before this one, kept to tell whether the picture changed.
+    private DrawCommand[] previous = new DrawCommand[1024];
+    private List<RectF> previousClips = new(32);
+    private int previousCount;
 
     public int Count { get; private set; }
 
@@ -95,11 +100,30 @@ public sealed class DrawList
     /// <summary>Frames built so far (a host can skip painting an unchanged list).</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped by <see cref="Finish"/> whenever a frame's list differs from the one before: a host
+    /// that has painted this version can skip painting until it moves (nothing on screen changed).
+    /// </summary>
+    public int ContentVersion { get; private set; }
+
+    /// <summary>Starts a new frame's list; the finished one is kept to compare the next with.</summary>
     public void Clear()
     {
+        (previous, commands) = (commands, previous);
+        (previousClips, clips) = (clips, previousClips);
+        previousCount = Count;
         Count = 0;
         clips.Clear();
         Version++;
+    }
+
+    /// <summary>Ends the frame's list: moves <see cref="ContentVersion"/> when it differs from the last frame's.</summary>
+    public void Finish()
+    {
+        if (!SameAsPrevious())
+        {
+            ContentVersion++;
+        }
     }
 
     public int AddClip(RectF rect)
@@ -118,6 +142,42 @@ public sealed class DrawList
         ref DrawCommand c = ref commands[Count++];
         c = default;
         return ref c;
+    }
+
+    private static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind && a.Texture == b.Texture && a.Clip == b.Clip
+        && a.P0 == b.P0 && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
+        && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
+        && a.Top == b.Top && a.Bottom == b.Bottom
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize && a.TextScale == b.TextScale
+        && a.Outline == b.Outline && a.OutlineWidth == b.OutlineWidth
+        && a.Shadow == b.Shadow && a.ShadowOffset == b.ShadowOffset;
+
+    private bool SameAsPrevious()
+    {
+        if (Count != previousCount || clips.Count != previousClips.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < clips.Count; i++)
+        {
+            if (clips[i] != previousClips[i])
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < Count; i++)
+        {
+            if (!Same(commands[i], previous[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }
 

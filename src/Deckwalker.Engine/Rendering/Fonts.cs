@@ -8,16 +8,20 @@ namespace Deckwalker.Engine;
 /// that has it). Each advance is rounded to whole pixels at the drawn size and no kerning is
 /// applied, the way the window's text renderer is set up, so a line measures the same headless
 /// and on screen. Without font files every character gets a fixed advance (tests with bare assets).
+/// A fallback font is read only when some text needs a character the fonts before it lack.
 /// </summary>
 public sealed class FontSet
 {
     public const string ListFile = "fonts/fonts.txt";
 
-    private readonly List<Face> faces = new();
+    private readonly Resources resources;
+    private readonly List<Face?> faces = new();
+    private readonly List<byte[]?> data = new();
     private readonly Dictionary<int, (int Face, int Advance)> glyphs = new();
 
     public FontSet(Resources resources)
     {
+        this.resources = resources;
         string? list = resources.Exists(ListFile) ? resources.LoadText(ListFile) : null;
         if (list == null)
         {
@@ -27,45 +31,39 @@ public sealed class FontSet
         foreach (string raw in list.Split('\n'))
         {
             string file = raw.Trim();
-            if (file.Length == 0 || file.StartsWith('#'))
+            if (file.Length > 0 && !file.StartsWith('#'))
             {
-                continue;
+                Files.Add("fonts/" + file);
             }
-
-            byte[]? data = resources.LoadBytes("fonts/" + file);
-            Face? face = data == null ? null : Face.Load(file, data);
-            if (face == null)
-            {
-                Log.Error("font not readable: fonts/" + file);
-                continue;
-            }
-
-            faces.Add(face);
-            Files.Add("fonts/" + file);
         }
     }
 
     /// <summary>The font files in fallback order, as asset paths.</summary>
     public List<string> Files { get; } = new();
 
-    public bool HasFonts => faces.Count > 0;
+    /// <summary>
+    /// How many fonts, from the first in order, have been read so far. A font is read only when
+    /// a character is not in the ones before it: English text never reads the Hangul and Han fonts.
+    /// </summary>
+    public int LoadedCount => faces.Count;
+
+    public bool HasFonts => FaceAt(0) != null;
+
+    /// <summary>The bytes of a font already read (the window draws from the same ones), or null when it could not be read.</summary>
+    public byte[]? LoadedData(int index) => data[index];
 
     /// <summary>The distance between two baselines at a pixel size.</summary>
     public float LineHeight(float size)
     {
-        if (faces.Count == 0)
-        {
-            return MathF.Round(size);
-        }
-
-        Face f = faces[0];
-        return MathF.Round((f.Ascent - f.Descent + f.LineGap) * f.Scale(size));
+        Face? f = FaceAt(0);
+        return f == null ? MathF.Round(size) : MathF.Round((f.Ascent - f.Descent + f.LineGap) * f.Scale(size));
     }
 
     /// <summary>The advance of one character (a code point) in pixels at a size.</summary>
     public float Advance(int codePoint, float size)
     {
-        if (faces.Count == 0)
+        Face? first = FaceAt(0);
+        if (first == null)
         {
             return codePoint < 0x1100 ? MathF.Round(size * 0.5f) : MathF.Round(size);
         }
@@ -73,24 +71,24 @@ public sealed class FontSet
         if (!glyphs.TryGetValue(codePoint, out (int Face, int Advance) g))
         {
             g = (0, 0);
-            for (int i = 0; i < faces.Count; i++)
+            for (int i = 0; i < Files.Count; i++)
             {
-                if (faces[i].Has(codePoint))
+                if (FaceAt(i) is { } f && f.Has(codePoint))
                 {
-                    g = (i, faces[i].AdvanceUnits(codePoint));
+                    g = (i, f.AdvanceUnits(codePoint));
                     break;
                 }
             }
 
-            if (g.Advance == 0 && !faces[0].Has(codePoint))
+            if (g.Advance == 0 && !first.Has(codePoint))
             {
-                g = (0, faces[0].AdvanceUnits(codePoint));
+                g = (0, first.AdvanceUnits(codePoint));
             }
 
             glyphs[codePoint] = g;
         }
 
-        return MathF.Round(g.Advance * faces[g.Face].Scale(size));
+        return MathF.Round(g.Advance * faces[g.Face]!.Scale(size));
     }
 
     /// <summary>The width of a run of text on one line.</summary>
@@ -120,15 +118,36 @@ public sealed class FontSet
     /// <summary>True when some font has a glyph for the character.</summary>
     public bool Covers(int codePoint)
     {
-        foreach (Face f in faces)
+        for (int i = 0; i < Files.Count; i++)
         {
-            if (f.Has(codePoint))
+            if (FaceAt(i) is { } f && f.Has(codePoint))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>The font at a place of the fallback order, read on first use (and every font before it); null when it cannot be read.</summary>
+    private Face? FaceAt(int index)
+    {
+        while (faces.Count <= index && faces.Count < Files.Count)
+        {
+            string file = Files[faces.Count];
+            byte[]? bytes = resources.LoadBytes(file);
+            Face? face = bytes == null ? null : Face.Load(bytes);
+            if (face == null)
+            {
+                Log.Error("font not readable: " + file);
+                bytes = null;
+            }
+
+            faces.Add(face);
+            data.Add(bytes);
+        }
+
+        return index < faces.Count ? faces[index] : null;
     }
 
     private sealed class Face
@@ -149,9 +168,8 @@ public sealed class FontSet
 
         public int LineGap { get; }
 
-        public static unsafe Face? Load(string name, byte[] data)
+        public static unsafe Face? Load(byte[] data)
         {
-            _ = name;
             StbTrueType.stbtt_fontinfo? info = StbTrueType.CreateFont(data, 0);
             if (info == null)
             {

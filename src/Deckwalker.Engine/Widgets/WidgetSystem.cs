@@ -96,6 +96,8 @@ public sealed class WidgetSystem : IFrameSystem, IScreenQuery
             painter.FlipY = false;
             ((Widget)e.Item).Paint(painter);
         }
+
+        DrawList.Finish();
     }
 
     public Vector2? TapPointOf(GameObject obj)
