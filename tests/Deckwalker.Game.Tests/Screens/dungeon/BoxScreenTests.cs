@@ -202,6 +202,30 @@ public sealed class BoxScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_master_key_before_the_pick_turns_every_miss_to_gold_and_flashes_the_cards()
+    {
+        EnterBox(GameDefine.BoxType.BxT_Normal, Miss, Crystal, Miss, Item, Miss);
+        ReadyToPick();
+        var key = new ZZDP_Skill("AS_MasterKey");
+        key.currentCoolTime = key.maxCoolTime;
+        ScreenWorld.Root.skills!.activeSkills[1] = key;
+
+        world.Call("OnClickActiveSkill", 1);
+        world.Call("OnClickSkillUsePopUpOK");
+        Assert.DoesNotContain(Miss, Player.handBox);
+        Assert.Equal(3, Player.handBox.Count(c => c == Gold));
+        Assert.True(world.RunUntil(() => Hand.CardAt(0)!.GetComponent<BoxCardStub>()!.Calls.Contains("ShowFXFlash"), 3), "no flash");
+        Assert.All(Enumerable.Range(0, 5), p => Assert.Contains("ShowFXFlash", Hand.CardAt(p)!.GetComponent<BoxCardStub>()!.Calls));
+
+        // The faces stay as dealt until a card is picked; touch comes back for the pick.
+        Assert.DoesNotContain("FlipBoxCardFront", Hand.CardAt(0)!.GetComponent<BoxCardStub>()!.Calls);
+        Assert.True(world.RunUntil(() => ScreenWorld.Root.IsTouchEnabled(), 1));
+        world.Call("OnClickCardSelect", Player.handBox.IndexOf(Gold));
+        world.Seconds(1.4);
+        Assert.Contains(world.Journal.Events, e => e.Text.StartsWith("ShowFXEventIconWithName {amount=", StringComparison.Ordinal) || e.Text.StartsWith("ShowFXBoxTitle {delay=0,moveTime=0.15,name=Success", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Nothing_in_the_box_scene_calls_the_escape_and_escaping_by_name_leaves_the_box_unopened()
     {
         EnterBox(GameDefine.BoxType.BxT_Normal);
