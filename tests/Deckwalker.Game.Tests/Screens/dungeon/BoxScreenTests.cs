@@ -30,6 +30,8 @@ public sealed class BoxScreenTests : IDisposable
 
     private static ZZDP_Player Player => ScreenWorld.Player;
 
+    private static ZZDP_Dungeon Dungeon => ScreenWorld.Dungeon;
+
     private ZZVRP_BoxCardHand Hand => world.Panel<ZZVRP_BoxCardHand>("Panel - BoxCardHand");
 
     /// <summary>A run standing at a box of this kind with this hand (in deal order; the shuffle is scripted to keep it).</summary>
@@ -237,6 +239,20 @@ public sealed class BoxScreenTests : IDisposable
         Assert.Equal("CampScene", world.Scene);
         Assert.Equal(GameMode.GM_Box, ScreenWorld.Root.mode);
         Assert.Equal(hand, Player.handBox);
+    }
+
+    [Fact]
+    public void With_debug_on_in_a_debug_run_a_fresh_normal_box_opens_without_a_run()
+    {
+        DebugSwitch.Enabled = true;
+        world.Enter("BoxScene");
+        world.Runtime.FindObject(Debug_Battle.ObjectName)!.GetComponent<Debug_Battle>()!.isDebugModeOn = true;
+        world.Frame();
+        Assert.True(world.RunUntil(() => ScreenWorld.Root.IsTouchEnabled(), 5), string.Join("\n", world.Errors));
+        Assert.Equal("BoxScene", world.Scene);
+        Assert.Equal(GameDefine.BoxType.BxT_Normal, Dungeon.boxType);
+        Assert.Equal(5, Player.handBox.Count);
+        Assert.All(Enumerable.Range(0, 5), p => Assert.NotNull(Hand.CardAt(p)));
     }
 
     [Fact]
