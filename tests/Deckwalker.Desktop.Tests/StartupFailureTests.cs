@@ -49,7 +49,10 @@ public sealed class StartupFailureTests : IDisposable
     public void A_start_that_cannot_go_on_says_why_and_exits_non_zero(string commandLine, string environment, int code, string says)
     {
         BrokenAssets();
-        (int exit, string stdout, string stderr) = Run(Path.Combine(Bin, "Deckwalker.dll"), Fill(commandLine), Fill(environment));
+
+        // A data folder of its own, so no other copy of the game on this machine holds its lock.
+        string own = "DECKWALKER_DATA_DIR={tmp}/data " + environment;
+        (int exit, string stdout, string stderr) = Run(Path.Combine(Bin, "Deckwalker.dll"), Fill(commandLine), Fill(own));
         string output = stdout + stderr;
         Assert.True(code == exit, $"exit {exit}, expected {code}; output:\n{output}");
         Assert.True(Matches(output, Fill(says)), $"expected \"{Fill(says)}\" in:\n{output}");
