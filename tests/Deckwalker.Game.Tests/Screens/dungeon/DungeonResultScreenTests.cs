@@ -185,7 +185,8 @@ public sealed class DungeonResultScreenTests : IDisposable
         world.Seconds(0.3);
 
         // The back key on this screen is the OK.
-        world.Call("OnClickOK", null);
+        world.Host.Back();
+        world.Frame();
         Assert.False(Dungeon.isInDungeon);
         Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowFadeIn {color=", StringComparison.Ordinal) && l.EndsWith("duration=1,isDeactive=false}", StringComparison.Ordinal));
         Assert.Equal(750, Saved().player!.currentRecordDistance);
