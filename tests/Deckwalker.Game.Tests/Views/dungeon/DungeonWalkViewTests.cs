@@ -105,6 +105,18 @@ public sealed class DungeonWalkViewTests : IDisposable
     }
 
     [Fact]
+    public void A_long_run_of_1000_slots_builds_its_strip_without_a_long_stall()
+    {
+        var queue = Enumerable.Range(0, 1000).Select(k => k % 5 == 0 ? ET_Monster : ET_Invalid).ToArray();
+        Send("CreateDungeonIndicator", Strip(0, 0, queue));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Send("CreateDungeonIndicator", Strip(0, 0, queue));
+        clock.Stop();
+        Assert.Equal(2 * 51, Made("Panel - UnitIndicator").Count);
+        Assert.True(clock.ElapsedMilliseconds < 1000, $"{clock.ElapsedMilliseconds} ms");
+    }
+
+    [Fact]
     public void A_new_selection_replaces_the_gauge_which_then_scrolls_with_the_strip()
     {
         Send("CreateDungeonIndicator", Strip(0, 0, new DungeonEventType[30]));
