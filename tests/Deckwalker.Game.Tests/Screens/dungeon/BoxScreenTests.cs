@@ -291,6 +291,9 @@ public sealed class BoxCardStub : Component
     public void ShowBoxCard(Hashtable table) => Calls.Add(nameof(ShowBoxCard));
 
     [Handler]
+    public void ShowCard(Hashtable table) => Calls.Add(nameof(ShowCard));
+
+    [Handler]
     public void FlipCardBack(Hashtable table) => Calls.Add(nameof(FlipCardBack));
 
     [Handler]
