@@ -170,11 +170,35 @@ public sealed class DungeonResultScreenTests : IDisposable
         Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowAdvertisementButton {advertisementText=Watch a video to double your gold!}", StringComparison.Ordinal));
         Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonClear_1}", StringComparison.Ordinal));
         Assert.False(buttons.ActiveSelf);
+        Assert.True(world.Runtime.FindObject("Button - Advertisement")?.ActiveSelf == true, "no ad button");
         world.Seconds(0.5);
         Assert.True(buttons.ActiveSelf);
 
         // The tutorial's guide is drawn from an atlas still to come; nothing else may fail.
         Assert.True(world.Errors.All(e => e == "not found atlas characters"), string.Join("\n", world.Errors));
+    }
+
+    [Fact]
+    public void A_partner_that_levels_up_gets_its_pop_up_and_the_first_clear_tutorial_follows_its_OK()
+    {
+        RunEndedAt(500, 100, 60, boss: true);
+        ZZDP_Partner partner = Player.currentPartner!;
+        int level = partner.level;
+        Enter();
+        Hashtable t = Shown();
+        Assert.True((bool)t["isPartnerLvUp"]!);
+        Assert.Equal((level, partner.level, partner.ResourceName), ((int)t["prevLevel"]!, (int)t["level"]!, (string)t["resource"]!));
+        Assert.Equal(partner.level >= partner.LoveLevel ? "_Love" : partner.level < partner.LikeLevel ? "_Normal" : "_Like", t["affection"]);
+
+        // The pop-up 0.12 s after the affection row; no tutorial until its OK.
+        world.Seconds(2.45 + 0.6 + 0.1);
+        var pop = world.Panel<ZZVRP_PartnerLevelUp>("Panel - PartnerLevelUp");
+        Assert.True(pop.guiObjects["Panel - LevelUp"].ActiveSelf);
+        Assert.DoesNotContain(world.Journaled("msg"), l => l.Contains("ProcessNewScript", StringComparison.Ordinal));
+        world.Call("OnClickPopUpOKLevelUp", null);
+        world.Call("OnClickPopUpOKLevelUp", null);
+        Assert.Single(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonClear_1}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.EndsWith("HidePartnerLevelUp {}", StringComparison.Ordinal));
     }
 
     [Fact]
