@@ -22,7 +22,7 @@ public sealed class RunThroughTests : IDisposable
     ];
 
     private readonly ScreenWorld world = new(
-        ["TitleScene", "DungeonScene", "BattleScene", "BoxScene", "DungeonResultScene"],
+        ["TitleScene", "DungeonEntranceScene", "DungeonScene", "BattleScene", "BoxScene", "DungeonResultScene"],
         [],
         [],
         [("CardPanel", BoxScreenTests.CardStandIn), ("Panel - Booster", DungeonResultScreenTests.BoosterRowStandIn)],
@@ -96,7 +96,7 @@ public sealed class RunThroughTests : IDisposable
     [Fact]
     public void A_run_from_the_hand_over_through_a_battle_a_restart_a_box_and_the_boss_to_the_result_and_the_camp()
     {
-        // The entrance's hand-over: a run prepared from 0 m, saved, and the dungeon loaded.
+        // At the entrance, as the waypoint screen leaves it: its Go and the stamina's OK hand over to the dungeon.
         ZZDP_Game root = ScreenWorld.Root;
         root.currentLanguage = GameDefine.LanguageName.English;
         foreach (string flag in Seen.Append(ZZScene_Title.FirstStartFlag))
@@ -104,12 +104,16 @@ public sealed class RunThroughTests : IDisposable
             Player.CheckForGameFlag(flag);
         }
 
+        Dungeon.type = DungeonType.DT_Normal;
         Dungeon.wayPointDistance = 0;
         Dungeon.ProcessWaypoint();
-        Dungeon.PrepareDungeon();
-        root.mode = GameMode.GM_DungeonEntrance;
-        root.SaveGameData();
-        world.Enter("DungeonScene");
+        world.Enter("DungeonEntranceScene");
+        world.Seconds(0.5);
+        world.Host.Tap("GUIRoot/Panel - EntranceBG/Button - Go");
+        world.Seconds(0.2);
+        world.Host.Tap("GUIRoot/Panel - PopUp/Panel - Window/Button - OK");
+        Assert.True(world.RunUntil(() => world.Scene == "DungeonScene", 3), "the entrance stays: " + string.Join("\n", world.Errors));
+        Assert.True(Dungeon.isInDungeon);
 
         // A monster, fought and won: back in the walk.
         Assert.True(world.WaitForTurn(Turn, 10));
@@ -161,7 +165,7 @@ public sealed class RunThroughTests : IDisposable
         Assert.True(world.RunUntil(() => world.Scene == "CampScene", 3), "no camp: " + string.Join("\n", world.Errors));
 
         Assert.Equal(Record(root), Record(Saved()));
-        Assert.Equal("DungeonScene BattleScene DungeonScene TitleScene DungeonScene BoxScene DungeonScene BattleScene DungeonResultScene CampScene", Loaded);
+        Assert.Equal("DungeonEntranceScene DungeonScene BattleScene DungeonScene TitleScene DungeonScene BoxScene DungeonScene BattleScene DungeonResultScene CampScene", Loaded);
         Assert.True(world.Errors.All(e => e == "Interstitial ad is not ready yet."), string.Join("\n", world.Errors));
     }
 }
