@@ -8,17 +8,13 @@ namespace Deckwalker.Game.Tests.Screens.Dungeon;
 [Collection("Game statics")]
 public sealed class DungeonResultScreenTests : IDisposable
 {
-    public const string BoosterRowStandIn = """
-        { "object": { "name": "Panel - Booster", "components": [ { "type": "BoosterRowStub" } ] } }
-        """;
-
     private static readonly string[] Tags =
     [
         "ShowDungeonResult", "UpdateRewardGold", "HideAdvertisementButton", "ShowAdvertisementButton", "ShowPopUp", "HidePopUp",
         "ShowFadeIn", "ProcessNewScript", "HidePartnerLevelUp",
     ];
 
-    private readonly ScreenWorld world = new(["DungeonResultScene"], Tags, [], [("Panel - Booster", BoosterRowStandIn)]);
+    private readonly ScreenWorld world = new(["DungeonResultScene"], Tags, [], []);
 
     public void Dispose() => world.Dispose();
 
@@ -160,7 +156,7 @@ public sealed class DungeonResultScreenTests : IDisposable
 
         Assert.True(Window.guiObjects["Sprite - NewRecord"].ActiveSelf);
         Assert.Equal(1, world.Journal.Count("sound", "SE_UI_Gratz"));
-        Assert.Equal(3, Window.GameObject.Children.Count(c => c.Name == "Panel - Booster" && c.GetComponent<BoosterRowStub>() != null));
+        Assert.Equal(3, Window.GameObject.Children.Count(c => c.Name == "Panel - Booster" && c.GetComponent<ZZVRP_Booster>() != null));
         Assert.Contains(world.Runtime.Logger.Tail, l => l.Message == "전면 광고 초기화");
         Assert.False(buttons.ActiveSelf);
 
@@ -275,13 +271,4 @@ public sealed class DungeonResultScreenTests : IDisposable
         Assert.Equal(stageCount + 1, Dungeon.GetDungeonClearCountWithDistance(500));
         Assert.Empty(world.Errors);
     }
-}
-
-/// <summary>Stands in for the booster row: takes its table.</summary>
-public sealed class BoosterRowStub : Component
-{
-    public Hashtable? Table { get; private set; }
-
-    [Handler]
-    public void UpdateBoosterNoScale(Hashtable table) => Table = table;
 }

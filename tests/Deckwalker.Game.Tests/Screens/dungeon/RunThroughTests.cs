@@ -1,3 +1,6 @@
+using System.Numerics;
+using Deckwalker.Engine;
+using Deckwalker.Game.Views;
 using HLVFramework.Manager;
 using HLVFramework.Scene;
 
@@ -5,8 +8,8 @@ namespace Deckwalker.Game.Tests.Screens.Dungeon;
 
 /// <summary>
 /// One run through the shipped scenes from the entrance's hand-over: a battle, a restart through
-/// the title, a box, the boss and the result, back to the camp's load. The hand is a stand-in
-/// until the card panels are in the scenes; everything else is the shipped screens and panels.
+/// the title, a box, the boss and the result, back to the camp's load: the cards, the box cards and
+/// the buttons tapped where the screen shows them, the battle's end answered by its handlers.
 /// </summary>
 [Collection("Game statics")]
 public sealed class RunThroughTests : IDisposable
@@ -25,8 +28,8 @@ public sealed class RunThroughTests : IDisposable
         ["TitleScene", "DungeonEntranceScene", "DungeonScene", "BattleScene", "BoxScene", "DungeonResultScene"],
         [],
         [],
-        [("CardPanel", BoxScreenTests.CardStandIn), ("Panel - Booster", DungeonResultScreenTests.BoosterRowStandIn)],
-        StandIns.Hand | StandIns.LevelUp | StandIns.RewardedAd);
+        [],
+        StandIns.RewardedAd);
 
     public void Dispose() => world.Dispose();
 
@@ -40,29 +43,55 @@ public sealed class RunThroughTests : IDisposable
     private static void LandOn(int index, DungeonEventType e) =>
         Dungeon.eventQueue[Dungeon.currentEventIndex + (Dungeon.CalculateDistance(Player.Hand[index].CardDistance) / 5)] = e;
 
-    /// <summary>The card's two taps.</summary>
+    private ZZVRP_CardHand Hand => world.Panel<ZZVRP_CardHand>("Panel - CardHand");
+
+    /// <summary>A tap where the screen shows the object.</summary>
+    private void Tap(GameObject obj)
+    {
+        Vector2 at = world.Runtime.GetService<IScreenQuery>()!.TapPointOf(obj) ?? throw new InvalidOperationException($"'{obj.Path}' is not on screen");
+        world.Host.Tap(at);
+    }
+
+    /// <summary>The card's two taps, on the card the hand shows at that place.</summary>
+    private void Play(int index)
+    {
+        ZZVRP_Card card = Hand.Cards[index];
+        Tap(card.GameObject);
+        world.Seconds(0.4);
+        Tap(card.GameObject);
+    }
+
     private void Walk(int index)
     {
         Assert.True(world.WaitForTurn(Turn, 10), "no walk turn: " + string.Join("\n", world.Errors));
-        world.Call("OnClickCardSelect", index);
-        world.Frame();
-        world.Call("OnClickCardSelect", index);
+        world.Seconds(0.5);
+        Assert.Equal(Player.Hand.Select(c => c.cardValue), Hand.Cards.Select(c => c.cardValue));
+        Play(index);
     }
 
-    /// <summary>Wins the battle with one attack and answers whatever its end asks, until the scene changes.</summary>
+    /// <summary>Taps attack cards (any card when none is left) until the enemy falls, then answers whatever the battle's end asks until the scene changes.</summary>
     private void WinBattle()
     {
-        Assert.True(world.RunUntil(() => world.Scene == "BattleScene", 5), "no battle: " + world.Scene + " " + string.Join("\n", world.Journal.Since(world.Now - 6, "msg", "load", "state").TakeLast(25)) + string.Join("\n", world.Errors));
-        Assert.True(world.WaitForTurn(BattleTurn, 10), "no battle turn: " + string.Join("\n", world.Errors));
+        Assert.True(world.RunUntil(() => world.Scene == "BattleScene", 5), "no battle: " + world.Scene + " " + string.Join("\n", world.Errors));
         ZZDP_Battle battle = ScreenWorld.Root.battle!;
         battle.enemy!.currentHP = 1;
         battle.enemy.defence = 0;
-        Player.Hand[0] = Player.deck.First(c => c.battleCardType == ZZDP_Card.CardBattleType.Attack);
-        world.Call("OnClickCardSelect", 0);
-        world.Frame();
-        world.Call("OnClickCardSelect", 0);
+        for (int plays = 0; world.State != "ZZFSM_BattleEnd"; plays++)
+        {
+            Assert.True(plays < 10, "the enemy stands after ten cards");
+            Assert.True(world.RunUntil(() => (world.State == BattleTurn && world.TouchOn) || world.State == "ZZFSM_BattleEnd", 30), "no battle turn: " + world.State);
+            if (world.State == "ZZFSM_BattleEnd")
+            {
+                break;
+            }
+
+            world.Seconds(0.5);
+            int attack = Player.Hand.FindIndex(c => c.battleCardType == ZZDP_Card.CardBattleType.Attack);
+            Play(Math.Max(attack, 0));
+            world.RunUntil(() => world.State != BattleTurn, 5);
+        }
+
         var chain = world.StateOf<ZZFSM_BattleEnd>();
-        Assert.True(world.RunUntil(() => world.State == "ZZFSM_BattleEnd", 10));
         double end = world.Now + 60;
         while (world.Scene == "BattleScene")
         {
@@ -140,9 +169,8 @@ public sealed class RunThroughTests : IDisposable
         LandOn(0, DungeonEventType.ET_Box);
         Walk(0);
         Assert.True(world.RunUntil(() => world.Scene == "BoxScene", 5));
-        Assert.True(world.RunUntil(() => ScreenWorld.Root.IsTouchEnabled() && world.Now > 0, 5));
         Assert.True(world.RunUntil(() => world.Journal.Events.Any(e => e.Text == "ShowFXMessage {name=Choose}") && root.IsTouchEnabled(), 6));
-        world.Call("OnClickCardSelect", 0);
+        Tap(world.Panel<ZZVRP_BoxCardHand>("Panel - BoxCardHand").CardAt(2)!);
         Assert.True(world.RunUntil(() => world.Scene == "DungeonScene", 8));
 
         // The boss of the stage: the result, its tally, its OK, and the camp.
