@@ -116,8 +116,7 @@ public sealed class BoxScreenTests : IDisposable
 
         Assert.Equal(5, world.Journal.Count("sound", "SE_BX_CardAppear"));
 
-        // The tutorial's guide is drawn from an atlas still to come; nothing else may fail.
-        Assert.True(world.Errors.All(e => e == "not found atlas characters"), string.Join("\n", world.Errors));
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
     }
 
     public static TheoryData<ZZDP_Card.CardBoxType, GameDefine.BoxType, double, string> Results => new()

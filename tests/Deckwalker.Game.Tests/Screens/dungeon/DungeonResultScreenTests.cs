@@ -170,8 +170,7 @@ public sealed class DungeonResultScreenTests : IDisposable
         world.Seconds(0.5);
         Assert.True(buttons.ActiveSelf);
 
-        // The tutorial's guide is drawn from an atlas still to come; nothing else may fail.
-        Assert.True(world.Errors.All(e => e == "not found atlas characters"), string.Join("\n", world.Errors));
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
     }
 
     [Fact]

@@ -41,8 +41,7 @@ public sealed class DungeonScreenTests : IDisposable
         world.Seconds(0.05);
         Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonStart_1}", StringComparison.Ordinal));
 
-        // The tutorial's guide is drawn from an atlas still to come; nothing else may fail.
-        Assert.True(world.Errors.All(e => e == "not found atlas characters"), string.Join("\n", world.Errors));
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
     }
 
     [Theory]
