@@ -165,6 +165,9 @@ public sealed class DesktopHost : Game
         return SdlEvents.PostButton(down, x, y);
     }
 
+    /// <summary>Paints the next frame even when the picture has not changed (a screenshot wants one).</summary>
+    public void Repaint() => repaint = true;
+
     /// <summary>The back buffer as RGBA bytes (after a draw, before present).</summary>
     public (int Width, int Height, byte[] Rgba) ReadBackBuffer()
     {
@@ -338,7 +341,11 @@ public sealed class DesktopHost : Game
     private void PlanNextFrame(GameTime gameTime)
     {
         TimeSpan now = clock.Elapsed;
-        if (anchor == null || now - (anchor.Value + gameTime.TotalGameTime) > TimeSpan.FromSeconds(0.5))
+
+        // A clock set while MonoGame was still catching up after a slow start runs ahead of the
+        // wall: every rest then sleeps out the whole catch-up again (two painted frames a second).
+        TimeSpan plan = anchor.GetValueOrDefault() + gameTime.TotalGameTime;
+        if (anchor == null || now - plan > TimeSpan.FromSeconds(0.5) || plan - now > 2 * TargetElapsedTime)
         {
             anchor = now - gameTime.TotalGameTime;
         }
