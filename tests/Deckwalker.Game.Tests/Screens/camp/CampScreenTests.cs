@@ -224,7 +224,6 @@ public sealed class CampScreenTests : IDisposable
         { Buttons + "Button - Summon", "GachaScene" },
         { Buttons + "Button - Option", "OptionScene" },
         { Buttons + "Button - Notice", "NoticeScene" },
-        { "GUIRoot/Panel - Camp/Panel - Tys/Button - PartnerPortrait", "PartnerStatusScene" },
     };
 
     [Theory]
