@@ -141,7 +141,7 @@ public sealed class EntranceScreenTests : IDisposable
 
     [Theory]
     [InlineData("GUIRoot/Panel - PartnerPlayerStatus/Sprite - Player", "PlayerStatusScene")]
-    [InlineData("GUIRoot/Panel - PartnerPlayerStatus/Panel - PartnerPortrait", "PartnerStatusScene")]
+    [InlineData("GUIRoot/Panel - PartnerPlayerStatus/Panel - PartnerPortrait/Button - Portrait", "PartnerStatusScene")]
     [InlineData("GUIRoot/Panel - EntranceBG/Button - BuyBooster", "ShopBoosterScene")]
     public void A_way_out_to_a_screen_not_in_the_game_yet_says_so_and_keeps_the_choice(string button, string scene)
     {
