@@ -19,7 +19,9 @@ public sealed class BattleEndByTapsTests
     private const string PartnerPlainOK = Root + "Panel - PartnerLevelUp/Panel - LevelUp/Button - OK";
     private const string PartnerGetOK = Root + "Panel - PartnerObtain/Panel - PartnerGet/Button - OK";
     private const string CrystalOK = Root + "Panel - CrystalPopUp/Panel - Window/Button - OK";
-    private const string CrystalAd = Root + "Panel - CrystalPopUp/Panel - Window/Panel - AdvertisementButton/Button - Advertisement";
+    private const string CrystalAd = Root + "Panel - CrystalPopUp/Panel - Window/Panel - AdvertisementButton/Panel - Advertisement/Button - Advertisement";
+    private const string GameOverAd = Root + "Panel - GameOverPopUp/Panel - Window/Panel - AdvertisementButton/Panel - Advertisement/Button - Advertisement";
+    private const string WaypointOK = Root + "Panel - WaypointPopUp/Panel - Window/Button - OK";
     private const string GameOverContinue = Root + "Panel - GameOverPopUp/Panel - Window/Button - Continue";
     private const string GameOverGiveUp = Root + "Panel - GameOverPopUp/Panel - Window/Button - GiveUp";
 
@@ -82,7 +84,8 @@ public sealed class BattleEndByTapsTests
         Tap(w, PartnerGetOK);
         Assert.Null(WalkWorld.Root.popUpCancelFunc);
         Assert.True(w.RunUntil(() => w.Sent("ShowWaypointPopUp"), 5));
-        w.Call("OnClickPopUpWaypoint");
+        w.Seconds(0.3);
+        Tap(w, WaypointOK);
         Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 5));
 
         string[] shown =
@@ -112,7 +115,7 @@ public sealed class BattleEndByTapsTests
                 "9.63 UpdageGetPartner",
                 "10.03 HidePartnerGetScene",
                 "10.68 ShowWaypointPopUp",
-                "10.68 HideWaypointPopUp",
+                "11.07 HideWaypointPopUp",
             ],
             golden);
         Assert.Equal("DungeonScene", w.Scene);
@@ -184,10 +187,13 @@ public sealed class BattleEndByTapsTests
         Assert.True(w.Sent("ShowAdvertisementButton"));
         Assert.False(w.Sent("HideAdvertisementButton"));
 
+        // The ad button, shown 0.12 s after the window; the ad reports by name on the scene object.
+        Assert.True(Shown(w, GameOverAd));
+        w.StateOf<TestRewardedAd>().succeed = watched;
+        Tap(w, GameOverAd);
+        w.Seconds(0.3);
         if (watched)
         {
-            // The rewarded ad reports by name on the scene object.
-            w.Call("OnAdvertisementSuccess");
             Assert.Single(w.Messages("HideGameOverPopUp"));
             Assert.Equal(p.maxHP, p.currentHP);
             Assert.False(p.isAdvertisementAvailable);
@@ -202,8 +208,8 @@ public sealed class BattleEndByTapsTests
         }
         else
         {
-            w.Call("OnAdvertisementFailure");
             Assert.False(w.Sent("HideGameOverPopUp"));
+            Assert.True(p.isAdvertisementAvailable);
 
             // Without crystals the continue names what is missing; giving up ends the run.
             Tap(w, GameOverContinue);
@@ -251,9 +257,11 @@ public sealed class BattleEndByTapsTests
         Assert.Equal("OnClickSomethingBelow", WalkWorld.Root.prevPopUpCancelFunc);
         Assert.True(w.Sent("ShowAdvertisementButton"));
 
-        w.Call("OnClickAdvertisement");
+        Assert.True(Shown(w, CrystalAd));
+        Tap(w, CrystalAd);
         w.Seconds(0.5);
         Assert.Equal("20", CrystalCount(w));
+        Assert.False(Shown(w, CrystalAd));
         Assert.Equal(crystals + 20, WalkWorld.Player.crystal);
 
         Tap(w, CrystalOK);
