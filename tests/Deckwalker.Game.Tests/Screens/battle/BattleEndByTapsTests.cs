@@ -1,6 +1,7 @@
 using System.Globalization;
 using Deckwalker.Engine;
 using Deckwalker.Game.Tests.Walk;
+using Deckwalker.Game.Views;
 using System.Numerics;
 
 namespace Deckwalker.Game.Tests.Screens.Battle;
@@ -42,6 +43,34 @@ public sealed class BattleEndByTapsTests
         w.Seconds(0.15);
     }
 
+    /// <summary>Plays the hand's first card, made an attack card, by two taps on it where the screen shows it.</summary>
+    private static void PlayFirstCard(WalkWorld w)
+    {
+        ZZDP_Player p = WalkWorld.Player;
+        p.Hand[0] = p.deck.First(c => c.battleCardType == ZZDP_Card.CardBattleType.Attack);
+        ZZVRP_Card card = w.Runtime.FindPath("GUIRoot/Panel - CardHand")!.GetComponent<ZZVRP_CardHand>()!.Cards[0];
+        IScreenQuery screen = w.Runtime.GetService<IScreenQuery>()!;
+        Assert.True(w.RunUntil(() => screen.TapPointOf(card.GameObject) != null, 5), "the hand never came on screen");
+        Tap(w, card.GameObject);
+        w.Seconds(0.3);
+        Tap(w, card.GameObject);
+    }
+
+    private static void WinByTaps(WalkWorld w)
+    {
+        WalkWorld.Battle.enemy!.currentHP = 1;
+        WalkWorld.Battle.enemy.defence = 0;
+        PlayFirstCard(w);
+        Assert.True(w.WaitForState(nameof(ZZFSM_BattleEnd), 10), "no victory: " + string.Join("\n", w.Errors));
+    }
+
+    private static void LoseByTaps(WalkWorld w)
+    {
+        WalkWorld.Player.currentHP = 0;
+        PlayFirstCard(w);
+        Assert.True(w.WaitForState(nameof(ZZFSM_BattleGameOver), 10), "no defeat: " + string.Join("\n", w.Errors));
+    }
+
     private static bool Shown(WalkWorld w, string path) => w.Runtime.FindPath(path)?.ActiveInHierarchy == true;
 
     private static ZZVRP_PlayerLevelUp LevelUp(WalkWorld w) =>
@@ -57,7 +86,7 @@ public sealed class BattleEndByTapsTests
         p.currentExp = p.nextExp - 1;
         int skillsBefore = WalkWorld.Root.skills!.passiveSkills.Count + WalkWorld.Root.skills.activeSkills.Count(s => s != null);
         int mark = w.Mark();
-        BattleOutcomeTests.Win(w);
+        WinByTaps(w);
         double t0 = w.Last("ProcessEnemyDead").Time;
 
         // The level-up choice: no confirm before a row is marked.
@@ -107,15 +136,15 @@ public sealed class BattleEndByTapsTests
                 "4.38 HidePlayerLevelUpPanel",
                 "4.38 HideGrayLayer",
                 "4.98 ShowPartnerLevelUp",
-                "5.98 HidePartnerLevelUp",
-                "6.58 ShowFXTitle",
-                "7.58 ShowSummonHeartNormal",
-                "9.03 ShowPartnerGetScene",
-                "9.03 ShowFXFlashLong",
-                "9.63 UpdageGetPartner",
-                "10.03 HidePartnerGetScene",
-                "10.68 ShowWaypointPopUp",
-                "11.07 HideWaypointPopUp",
+                "5.97 HidePartnerLevelUp",
+                "6.57 ShowFXTitle",
+                "7.57 ShowSummonHeartNormal",
+                "9.02 ShowPartnerGetScene",
+                "9.02 ShowFXFlashLong",
+                "9.62 UpdageGetPartner",
+                "10.02 HidePartnerGetScene",
+                "10.67 ShowWaypointPopUp",
+                "11.05 HideWaypointPopUp",
             ],
             golden);
         Assert.Equal("DungeonScene", w.Scene);
@@ -132,7 +161,7 @@ public sealed class BattleEndByTapsTests
         using WalkWorld w = Battle(GameDefine.MonsterType.MT_Normal);
         ZZDP_Player p = WalkWorld.Player;
         p.currentExp = p.nextExp - 1;
-        BattleOutcomeTests.Win(w);
+        WinByTaps(w);
         var chain = w.StateOf<ZZFSM_BattleEnd>();
         Assert.True(w.RunUntil(() => chain.Awaiting == nameof(ZZFSM_BattleEnd.OnClickPlayerLevelUpOK), 10));
         ZZVRP_PlayerLevelUp panel = LevelUp(w);
@@ -179,7 +208,7 @@ public sealed class BattleEndByTapsTests
         p.crystal = 0;
         WalkWorld.Root.popUpCancelFunc = null;
         WalkWorld.Root.prevPopUpCancelFunc = null;
-        BattleOutcomeTests.Lose(w);
+        LoseByTaps(w);
         Assert.True(w.RunUntil(() => w.Sent("ShowGameOverPopUp"), 6));
         w.Seconds(0.3);
         Assert.True(Shown(w, Root + "Panel - GameOverPopUp/Sprite - GrayMask"));
@@ -235,7 +264,7 @@ public sealed class BattleEndByTapsTests
         int crystals = WalkWorld.Player.crystal;
         WalkWorld.Root.popUpCancelFunc = "OnClickSomethingBelow";
         WalkWorld.Root.prevPopUpCancelFunc = null;
-        BattleOutcomeTests.Win(w);
+        WinByTaps(w);
         var chain = w.StateOf<ZZFSM_BattleEnd>();
         while (chain.Awaiting != nameof(ZZFSM_BattleEnd.OnClickPopUpCrystal))
         {
