@@ -162,7 +162,7 @@ public sealed class StartupFailureTests : IDisposable
         return Regex.IsMatch(output, regex, RegexOptions.CultureInvariant);
     }
 
-    private static (int Exit, string Stdout, string Stderr) Run(string dll, string commandLine, string environment)
+    private (int Exit, string Stdout, string Stderr) Run(string dll, string commandLine, string environment)
     {
         using Process p = Start(dll, commandLine, environment);
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
@@ -176,7 +176,7 @@ public sealed class StartupFailureTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static Process Start(string dll, string commandLine, string environment)
+    private Process Start(string dll, string commandLine, string environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -185,6 +185,9 @@ public sealed class StartupFailureTests : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
+
+        // Never the user's own data folder: a run without --data-dir gets a scratch one.
+        info.Environment[DataPaths.DataDirVariable] = Path.Combine(scratch, "default-data");
         foreach (string arg in commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             info.ArgumentList.Add(arg);

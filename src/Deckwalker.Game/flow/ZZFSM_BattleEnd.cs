@@ -144,6 +144,8 @@ public class ZZFSM_BattleEnd : ZZFSMState
 
         // Touch first: switching it on clears the back-key block that the panel sets as it opens.
         Await(nameof(OnClickPlayerLevelUpOK));
+        // A choice counts only in the showing it was made in.
+        playerSkillIndex = -1;
         GameFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = GameFlow.Skills.levelUpSelectPool });
         if (Player.CheckForGameFlag("TutorialBattleLevelUp"))
         {

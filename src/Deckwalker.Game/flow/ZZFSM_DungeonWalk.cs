@@ -251,6 +251,8 @@ public class ZZFSM_DungeonWalk : ZZFSMState
 
         GameFlow.Touch(true);
         levelUpOpen = true;
+        // A choice counts only in the showing it was made in.
+        playerSkillIndex = -1;
         GameFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = GameFlow.Skills.levelUpSelectPool });
         yield return new WaitForSeconds(0.1f);
         if (p.CheckForGameFlag("TutorialBattleLevelUp"))

@@ -107,6 +107,8 @@ public sealed class FlowGoldenTests
 
         Golden(w.Journal.Since(start),
             "0.00 msg ShowCurrentHand " + Hand(5),
+            "0.00 msg RefreshEnemyHPGauge {currentHp=100000,maxHp=100000,name=E_Rabbit}",
+            "0.00 msg CreatePlayerStatus " + Status(currentHp: 100000),
             "0.00 sound BGM_Battle loop",
             "0.00 msg ShowStatusMessage Idle",
             $"0.00 msg RefreshHandCountLabels {{deckCount={deck},handCount=5}}",
@@ -191,6 +193,8 @@ public sealed class FlowGoldenTests
 
         Golden(w.Journal.Since(start),
             "0.00 msg ShowCurrentHand " + Hand(5),
+            "0.00 msg RefreshEnemyHPGauge {currentHp=100000,maxHp=100000,name=E_Rabbit}",
+            "0.00 msg CreatePlayerStatus " + Status(currentHp: 1),
             "0.00 sound BGM_Battle loop",
             "0.00 msg ShowStatusMessage Idle",
             $"0.00 msg RefreshHandCountLabels {{deckCount={deck},handCount=5}}",
@@ -217,6 +221,12 @@ public sealed class FlowGoldenTests
             "3.65 msg ShowFXTitle {delay=0.8,moveTime=0.3,name=Defeated,titleTime=3.6}");
         Assert.Empty(w.Errors);
     }
+
+    /// <summary>The status area's table of the flow world's hero, as the battle screen sends it at its start.</summary>
+    private static string Status(int currentHp) =>
+        "{activeSkills=[skill AS_FirstAid,-,-],cash=0,currentHp=" + currentHp.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + ",gold=0,isLoveCountersEnabled=true,jobResourceName=DungeonExplorer,maxHp=100000,partnerAffectionPercent=0,partnerLevel=1,"
+        + "partnerLimitBreak=0,partnerLoveSkillCount=2,partnerResourceName=P_Fairy,partnerState=AS_Normal,playerLevel=1}";
 
     internal static string Hand(int n) => "[" + string.Join(",", Enumerable.Repeat(AttackCard, n)) + "]";
 

@@ -16,7 +16,7 @@ internal sealed class FlowWorld : SceneWorld
             Seed = seed,
             FrameSeconds = FrameSeconds,
             Scenes = ["BattleScene"],
-            EmptyScenes = ["CampScene", "DungeonScene", "DungeonResultScene"],
+            EmptyScenes = ["CampScene", "DungeonScene", "DungeonResultScene", "TitleScene"],
             StandIns = StandIns.Hand | StandIns.Relays | StandIns.PopUp,
             AnySound = true,
             Tables = true,

@@ -100,6 +100,12 @@ public class SceneWorld : IDisposable
             File.Copy(Path.Combine(TestAssets.Root, from), path);
         }
 
+        if (Setup.Scenes.Length > 0)
+        {
+            // The shipped scenes' panels make their rows and pictures from these.
+            TestAssets.CopyViewAssets(assets);
+        }
+
         foreach (string scene in Setup.Scenes)
         {
             With("scenes/" + scene + ".json", Instrument(File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", scene + ".json")), Setup.StandIns));
