@@ -81,7 +81,7 @@ public sealed class FlowStartTests
         w.Host.Frame();
 
         // The angry mark is due with the switch; the restore runs beside the start and comes second.
-        FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state").Skip(1).Where(l => !l.Contains("RefreshPlayerStatus", StringComparison.Ordinal) && !IsScreenSetUp(l)).Take(7),
+        FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state").Skip(1).Where(l => !l.Contains("RefreshPlayerStatus", StringComparison.Ordinal) && !l.Contains("RefreshPlayerHPGauge", StringComparison.Ordinal) && !IsScreenSetUp(l)).Take(7),
             "0.00 msg ShowFXRestoreBattle {ResourceName=E_Rabbit}",
             "0.00 msg ShowFXEnemyStatus {}",
             "0.00 msg ShowFXEnemyDisablePartner {stunCount=2}",

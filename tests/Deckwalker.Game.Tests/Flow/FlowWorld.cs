@@ -17,7 +17,8 @@ internal sealed class FlowWorld : SceneWorld
             FrameSeconds = FrameSeconds,
             Scenes = ["BattleScene"],
             EmptyScenes = ["CampScene", "DungeonScene", "DungeonResultScene", "TitleScene"],
-            StandIns = StandIns.Hand | StandIns.Relays | StandIns.PopUp,
+            StandIns = StandIns.PopUp,
+            LinkShipped = true,
             AnySound = true,
             Tables = true,
         })

@@ -64,7 +64,7 @@ public sealed class WalkBotTests(ITestOutputHelper output)
 
         public string Play(double timeout)
         {
-            using var w = new WalkWorld(seed, 0.2f);
+            using var w = new WalkWorld(seed, 0.2f, views: false);
             w.PrepareRun(metres, type, job);
             ZZDP_Player p = WalkWorld.Player;
             foreach (string flag in new[] { "TutorialDungeonMove", "TutorialBattleStart", "TutorialBattleAttack", "TutorialBattleCharge", "TutorialBattleHeal", "TutorialBattleCounter", "TutorialBattleLevelUp", "TutorialBattleGameOver" })

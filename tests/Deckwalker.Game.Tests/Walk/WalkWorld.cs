@@ -4,26 +4,25 @@ namespace Deckwalker.Game.Tests.Walk;
 
 /// <summary>
 /// The shipped dungeon and battle scenes in a <see cref="SceneWorld"/>, with the shipped tables, a
-/// new game and a run prepared. The panels that change the record (the hand, the level-up panel)
-/// are stood in for, and a test double plays the rewarded-ad component. The scenes the flow only
+/// new game and a run prepared, the shipped panels in place. The level-up panel is stood in for,
+/// and a test double plays the rewarded-ad component. The scenes the flow only
 /// leaves for (box, result, camp, crystal shop) are empty stand-ins.
 /// </summary>
 internal sealed class WalkWorld : SceneWorld
 {
     public static readonly string[] LeftScenes = ["BoxScene", "DungeonResultScene", "CampScene", "ShopCrystalScene"];
 
-    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f)
+    /// <summary>With <paramref name="views"/> false the scenes keep only the stand-ins (the hand's among them), which long bot runs need to stay quick.</summary>
+    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f, bool views = true)
         : base(new SceneWorldSetup
         {
             Seed = seed,
             FrameSeconds = frameSeconds,
+            StripPanels = !views,
             Scenes = ["DungeonScene", "BattleScene"],
             EmptyScenes = LeftScenes,
-            Copy = ["lang/English.txt"],
-
-            // The walk's own panels build from the shipped templates and draw from the atlases.
-            Link = ["templates", "presets", "atlases", "fonts"],
-            StandIns = StandIns.Hand | StandIns.LevelUp | StandIns.RewardedAd,
+            LinkShipped = true,
+            StandIns = (views ? StandIns.None : StandIns.Hand) | StandIns.LevelUp | StandIns.RewardedAd,
             Tables = true,
         })
     {

@@ -149,8 +149,9 @@ public sealed class BattleEndByTapsTests
         Assert.Equal(offers.Length, panel.skillPanels.Count);
         Assert.All(panel.skillPanels, row => Assert.False(row.Find("Sprite - BGSelected")!.ActiveSelf));
         Assert.False(Shown(w, LevelUpOK));
-        Assert.Same(blink, panel.Blink);
-        Assert.True(blink!.IsAlive);
+        // One blink runs: the first one goes on, or (the enemy's death stops every tween) a new one replaced it.
+        Assert.True(panel.Blink!.IsAlive);
+        Assert.True(ReferenceEquals(blink, panel.Blink) || !blink!.IsAlive);
 
         // The earlier choice's index is not this showing's choice.
         w.Call("OnClickPlayerLevelUpOK");
