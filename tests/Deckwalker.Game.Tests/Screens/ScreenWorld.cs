@@ -78,7 +78,8 @@ internal sealed class ScreenWorld : SceneWorld
         base.Dispose();
     }
 
-    private static IEnumerable<(string File, string Text)> ShippedFiles(string folder, (string Name, string Json)[] instead)
+    /// <summary>The shipped files of an assets folder, with test ones in place of some of them.</summary>
+    public static IEnumerable<(string File, string Text)> ShippedFiles(string folder, (string Name, string Json)[] instead)
     {
         foreach ((string name, string json) in instead)
         {

@@ -6,23 +6,28 @@ namespace Deckwalker.Game.Tests.Walk;
 /// The shipped dungeon and battle scenes in a <see cref="SceneWorld"/>, with the shipped tables, a
 /// new game and a run prepared. The panels that change the record (the hand, the level-up panel)
 /// are stood in for, and a test double plays the rewarded-ad component. The scenes the flow only
-/// leaves for (box, result, camp, crystal shop) are empty stand-ins.
+/// leaves for (box, result, camp, crystal shop) are empty stand-ins; for whole runs the box and
+/// result scenes are the shipped ones.
 /// </summary>
 internal sealed class WalkWorld : SceneWorld
 {
     public static readonly string[] LeftScenes = ["BoxScene", "DungeonResultScene", "CampScene", "ShopCrystalScene"];
 
-    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f)
+    public static readonly string[] RunScenes = ["BoxScene", "DungeonResultScene"];
+
+    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f, bool wholeRuns = false)
         : base(new SceneWorldSetup
         {
             Seed = seed,
             FrameSeconds = frameSeconds,
-            Scenes = ["DungeonScene", "BattleScene"],
-            EmptyScenes = LeftScenes,
+            Scenes = wholeRuns ? ["DungeonScene", "BattleScene", .. RunScenes] : ["DungeonScene", "BattleScene"],
+            EmptyScenes = wholeRuns ? LeftScenes.Except(RunScenes).ToArray() : LeftScenes,
             Copy = ["lang/English.txt"],
 
-            // The walk's own panels build from the shipped templates and draw from the atlases.
-            Link = ["templates", "presets", "atlases", "fonts"],
+            // The walk's own panels build from the shipped templates and draw from the atlases; the
+            // box's cards from a stand-in while no card template ships.
+            Link = wholeRuns ? ["presets", "atlases", "fonts"] : ["templates", "presets", "atlases", "fonts"],
+            Files = wholeRuns ? [.. Screens.ScreenWorld.ShippedFiles("templates", BoxCards)] : [],
             StandIns = StandIns.Hand | StandIns.LevelUp | StandIns.RewardedAd,
             Tables = true,
         })
@@ -34,6 +39,9 @@ internal sealed class WalkWorld : SceneWorld
     }
 
     public static ZZDP_Dungeon Dungeon => Root.dungeon!;
+
+    private static (string Name, string Json)[] BoxCards
+        => File.Exists(Path.Combine(TestAssets.Root, "templates", ZZVRP_BoxCardHand.CardTemplate + ".json")) ? [] : [(ZZVRP_BoxCardHand.CardTemplate, Screens.Dungeon.BoxScreenTests.CardStandIn)];
 
     public static ZZDP_Battle Battle => Root.battle!;
 
