@@ -396,6 +396,31 @@ public sealed class BattleOutcomeTests
         Assert.True(p.level > level || p.currentExp > exp, $"level {level} exp {exp} -> level {p.level} exp {p.currentExp}");
     }
 
+    [Fact]
+    public void A_boss_stunned_before_its_first_turn_fights_on_after_a_battle_whose_enemy_fled()
+    {
+        using var w = new WalkWorld();
+        w.PrepareRun(500);
+        foreach (string flag in TutorialFlags)
+        {
+            WalkWorld.Player.CheckForGameFlag(flag);
+        }
+
+        WalkWorld.Dungeon.currentDistance = 1000;
+        WalkWorld.Dungeon.currentEventIndex = 100;
+        WalkWorld.Root.skills!.enemySkill = EnemySkillType.kEnemySkillType_Flee;
+        WalkWorld.Battle.type = GameDefine.MonsterType.MT_Boss;
+        WalkWorld.Battle.isAmbush = false;
+        WalkWorld.Battle.PrepareBattle();
+        w.Enter("BattleScene");
+        Assert.True(w.WaitForTurn(PlayerTurn));
+        WalkWorld.Root.skills.enemyStunCounter = 1;
+        Attack(w);
+        Assert.True(w.RunUntil(() => w.Scene != "BattleScene" || (w.State == PlayerTurn && w.TouchOn), 20));
+        Assert.Equal("BattleScene", w.Scene);
+        Assert.True(WalkWorld.Battle.enemy!.currentHP > 0);
+    }
+
     public static TheoryData<string, bool, bool, string> PartnerSteps => new()
     {
         // prev..level as offsets from the like (L) and love (V) levels.

@@ -208,7 +208,9 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
         var journal = w.Since(mark).Where(e => e.Kind == "msg").ToList();
         int shown(string tag) => journal.Count(e => e.Name == tag);
         bool adPaid = journal.Any(e => e.Name == "UpdateRewardCrystals");
-        bool phoenix = journal.Any(e => e.Name == "ShowPopUp" && e.Payload.Contains(ZZLocalizationManager.Localize("Unlock_Phoenix_desc"), StringComparison.Ordinal));
+        bool Announced(string key) => journal.Any(e => e.Name == "ShowPopUp" && e.Payload.Contains(ZZLocalizationManager.Localize(key), StringComparison.Ordinal));
+        bool phoenix = Announced("Unlock_Phoenix_desc");
+        bool seraph = Announced("Unlock_Seraph_desc");
         var after = Ledger.Take();
         string at = $"{what}, {fight}";
 
@@ -219,12 +221,14 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
         Fail(after.Crystals == before.Crystals + crystalsPaid - (crystalContinues * GameDefine._Continue_Cost_),
             $"{at}: crystals {before.Crystals} -> {after.Crystals}, the rules pay {crystalsPaid} and {crystalContinues} continues cost {GameDefine._Continue_Cost_} each");
         Fail(after.Gold == before.Gold, $"{at}: gold {before.Gold} -> {after.Gold} in a battle");
-        Fail(after.Partners.Count == before.Partners.Count + (won && phoenix ? 1 : 0) + (B.dropPartner != null && !before.Partners.Contains(B.dropPartner.Name) ? 1 : 0),
+        Fail(after.Partners.Count == before.Partners.Count + (won && phoenix ? 1 : 0) + (won && seraph ? 1 : 0) + (B.dropPartner != null && !before.Partners.Contains(B.dropPartner.Name) ? 1 : 0),
             $"{at}: partners [{string.Join(", ", before.Partners)}] -> [{string.Join(", ", after.Partners)}], found {B.dropPartner?.Name ?? "none"}, Phoenix announced {phoenix}");
         Fail(!phoenix || after.Partners.Count(n => n == "P_Phoenix") == 1, $"{at}: the Phoenix announced but not in the partner pool once");
+        Fail(!seraph || (d == 5000 && after.Partners.Count(n => n == "P_Seraph") == 1), $"{at}: the Seraph announced but not in the partner pool once");
         if (!won)
         {
-            Fail(after.Exp == before.Exp && after.Level == before.Level && after.Affection == before.Affection && after.Items == before.Items && after.Boosters == before.Boosters,
+            bool exited = w.Scene == "CampScene";
+            Fail(after.Exp == (exited ? 0 : before.Exp) && after.Level == (exited ? 1 : before.Level) && after.Affection == before.Affection && after.Items == before.Items && after.Boosters == before.Boosters,
                 $"{at}: {(fled ? "fled" : "lost")}, yet {before} -> {after}");
             Fail(shown("ShowFXDropItem") + shown("ShowFXDropBooster") + shown("ShowPartnerLevelUp") == 0, $"{at}: loot shown without a victory");
             if (fled)
@@ -259,6 +263,12 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
                 level++;
                 exp = 0;
             }
+        }
+
+        if (challenge && type == GameDefine.MonsterType.MT_Boss)
+        {
+            // The challenge run ends with its boss: the run's level goes with it.
+            (level, exp) = (1, 0);
         }
 
         Fail(after.Level == level && after.Exp == exp && after.NextExp == before.NextExp,
