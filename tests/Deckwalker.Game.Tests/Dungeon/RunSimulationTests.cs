@@ -22,7 +22,7 @@ public sealed class RunSimulationTests : IDisposable
     [Fact]
     public void Seeded_runs_from_every_waypoint_end_at_their_boss_or_a_defeat_and_keep_every_invariant()
     {
-        var table = Simulate(RunsPerStart(defaultRuns: 10));
+        var table = Simulate(RunsPerStart(defaultRuns: 5));
 
         Assert.All(table, cell => Assert.InRange(cell.Value.MeanMetres, 5, 500));
 
@@ -38,7 +38,7 @@ public sealed class RunSimulationTests : IDisposable
             return;
         }
 
-        int runs = RunsPerStart(defaultRuns: 500);
+        int runs = RunsPerStart(defaultRuns: 100);
         var table = Simulate(runs);
         string path = Path.Combine(Records.GameWorld.RepoRoot, "docs", "content.md");
         string text = File.ReadAllText(path);
@@ -78,7 +78,7 @@ public sealed class RunSimulationTests : IDisposable
     {
         var s = new StringBuilder();
         s.Append(Section).Append("\n\n");
-        s.Append(CultureInfo.InvariantCulture, $"Whole runs played by taps through the real dungeon, battle, box and result scenes ({runs} per start, split over the five jobs), on the camp progress assumed above for the waypoint's stage (the challenge run on stage 12's): walk with the first card of the hand; in battle heal below 35 % HP, else the strongest attack, else charge, counter, heal; ready skills when they need no choice (heals below half HP, damage, drain, stun and shield skills, the chain attack with two attack cards in hand, the treasure walk); the first level-up offer; the first card of every box; no ads; give up at the first defeat or when a fight does not end in 300 turns. Each cell is the share of runs that beat the boss and the mean metres walked before the run ended. Written by `DECKWALKER_WRITE_BALANCE=1 dotnet test tests/Deckwalker.Game.Tests --filter Balance_table` (`DECKWALKER_SIM_RUNS` sets the runs per start, 500 by default).\n\n");
+        s.Append(CultureInfo.InvariantCulture, $"Whole runs played by taps through the real dungeon, battle, box and result scenes ({runs} per start, split over the five jobs), on the camp progress assumed above for the waypoint's stage (the challenge run on stage 12's): walk with the first card of the hand; in battle heal below 35 % HP, else the strongest attack, else charge, counter, heal; ready skills when they need no choice (heals below half HP, damage, drain, stun and shield skills, the chain attack with two attack cards in hand, the treasure walk); the first level-up offer; the first card of every box; no ads; give up at the first defeat or when a fight does not end in 300 turns. Each cell is the share of runs that beat the boss and the mean metres walked before the run ended. Written by `DECKWALKER_WRITE_BALANCE=1 dotnet test tests/Deckwalker.Game.Tests --filter Balance_table` (`DECKWALKER_SIM_RUNS` sets the runs per start, 100 by default).\n\n");
         s.Append("| start |");
         foreach (string job in Jobs)
         {

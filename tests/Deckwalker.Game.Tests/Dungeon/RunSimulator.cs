@@ -51,12 +51,17 @@ internal static class RunSimulator
             P.CheckForGameFlag(flag);
         }
 
-        int s = StageOf(start);
         ZZDP_Job j = P.FindJobByName(job)!;
         j.isAvailable = true;
-        P.levelAttack = P.levelCounter = P.levelHeal = P.levelCharge = Math.Max(0, (4 * s) - 3);
+        CampProgress(StageOf(start));
         P.currentWaypoint = start == ChallengeStart ? 5500 : start;
+        return P.jobPool.IndexOf(j);
+    }
 
+    /// <summary>The camp progress expected at a stage: card upgrades, the fairy's level, raised partners from stage 5 on.</summary>
+    public static void CampProgress(int s)
+    {
+        P.levelAttack = P.levelCounter = P.levelHeal = P.levelCharge = Math.Max(0, (4 * s) - 3);
         ZZDP_Partner fairy = P.currentPartner!;
         SetLevel(fairy, Math.Min(8 + (4 * s), fairy.MaxLevel));
         for (int i = 0; i < 2 * Math.Max(0, s - 4); i++)
@@ -65,8 +70,6 @@ internal static class RunSimulator
             SetLevel(raised, raised.MaxLevel);
             P.partnerPool.Add(raised);
         }
-
-        return P.jobPool.IndexOf(j);
     }
 
     private static void SetLevel(ZZDP_Partner partner, int level)

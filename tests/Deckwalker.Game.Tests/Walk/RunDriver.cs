@@ -69,6 +69,8 @@ internal enum Ending
 /// </summary>
 internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
 {
+    private readonly double startedAt = w.Host.Elapsed;
+
     /// <summary>Game seconds a run may take before it counts as hung.</summary>
     public const double RunTimeout = 4000;
 
@@ -126,7 +128,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
                         HpAtBoss = (float)P.currentHP / P.maxHP;
                     }
 
-                    Ending? fight = PlayBattle();
+                    Ending fight = PlayBattle();
                     switch (fight)
                     {
                         case Ending.StandOff:
@@ -134,7 +136,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
                         case Ending.ChallengeCleared or Ending.ChallengeLost:
                             Fail(challenge, "an ordinary run ended in the camp");
                             EndsSaved();
-                            return fight.Value;
+                            return fight;
                     }
 
                     break;
@@ -153,9 +155,10 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
 
     /// <summary>
     /// One battle from its scene's load until the scene changes, checked against the rules'
-    /// figures: the ending, or null when the run goes on to the result screen (a defeat given up).
+    /// figures. <see cref="Ending.Cleared"/> and <see cref="Ending.GaveUp"/> leave for the result
+    /// screen, which settles the run.
     /// </summary>
-    public Ending? PlayBattle()
+    public Ending PlayBattle()
     {
         Battles++;
         battleTurns = 0;
@@ -243,7 +246,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
             }
 
             Fail(w.Scene == "DungeonResultScene" && lost && P.currentHP <= 0 && !challenge, $"{at}: a defeat went to {w.Scene} with {P.currentHP} HP");
-            return null;
+            return Ending.GaveUp;
         }
 
         // The victory's loot: the stage's affection, the enemy's experience up to the level's
@@ -284,7 +287,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
             Fail(after.Waypoint == Math.Max(before.Waypoint, d), $"{at}: waypoint {before.Waypoint} -> {after.Waypoint} after the boss");
             Fail(after.ChallengeClears == before.ChallengeClears + (challenge ? 1 : 0), $"{at}: challenge clears {before.ChallengeClears} -> {after.ChallengeClears}");
             Fail(w.Scene == (challenge ? "CampScene" : "DungeonResultScene"), $"{at}: a boss's victory went to {w.Scene}");
-            return challenge ? Ending.ChallengeCleared : null;
+            return challenge ? Ending.ChallengeCleared : Ending.Cleared;
         }
 
         Fail(after.Waypoint == before.Waypoint, $"{at}: the waypoint moved without a boss");
@@ -376,7 +379,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
     private void Step()
     {
         Fail(w.Errors.Length == 0, "error line: " + string.Join(" | ", w.Errors));
-        Fail(w.Host.Elapsed < RunTimeout, $"no end after {RunTimeout} game seconds in {w.Scene}/{w.State}, touch {(w.TouchOn ? "on" : "off")}; last:\n"
+        Fail(w.Host.Elapsed - startedAt < RunTimeout, $"no end after {RunTimeout} game seconds in {w.Scene}/{w.State}, touch {(w.TouchOn ? "on" : "off")}; last:\n"
             + string.Join("\n", w.Log.TakeLast(12)) + "\nlog:\n" + string.Join("\n", w.Runtime.Logger.Tail.TakeLast(8).Select(l => l.Message)));
     }
 
