@@ -72,7 +72,7 @@ internal static class RunSimulator
         }
     }
 
-    private static void SetLevel(ZZDP_Partner partner, int level)
+    public static void SetLevel(ZZDP_Partner partner, int level)
     {
         partner.currentAffection = level <= 1 ? 0 : ZZTableCells.ParseInt(ZZDataContainer_BRW.Instance!.Partnerexp!.GetString(ZZDataTable.ItemKey(level - 1)));
         partner.ProcessCurrentLevel();

@@ -72,9 +72,9 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
     private readonly double startedAt = w.Host.Elapsed;
 
     /// <summary>Game seconds a run may take before it counts as hung.</summary>
-    public const double RunTimeout = 4000;
+    public const double RunTimeout = 8000;
 
-    /// <summary>Player turns of one fight before the player gives up on it.</summary>
+    /// <summary>Player or enemy turns of one fight before the player gives up on it.</summary>
     public const int TurnLimit = 300;
 
     private int checkedFrame = -1;
@@ -170,10 +170,13 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
         bool firstClear = D.GetCurrentDungeonClearCount() <= 0;
         int expBonus = K.expBonus;
         int enemyExp = (int)B.enemy!.exp;
+        int enemyHp = B.enemy.currentHP;
         int crystalContinues = 0;
         bool won = false;
         bool fled = false;
         bool lost = false;
+        int enemyTurns = 0;
+        string lastState = "";
         string fight = $"{type} {B.enemy.name} at {d} m";
         int mark = w.Mark();
         while (w.Scene == "BattleScene")
@@ -181,6 +184,8 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
             Step();
             string state = w.State;
             lost |= state == "ZZFSM_BattleGameOver";
+            enemyTurns += state == "ZZFSM_BattleEnemyTurn" && lastState != state ? 1 : 0;
+            lastState = state;
             if (state == "ZZFSM_BattleEnd" && !won && !fled)
             {
                 fled = K.enemySkill == EnemySkillType.kEnemySkillType_Flee && B.enemy!.currentHP > 0;
@@ -189,7 +194,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
                 Fail(!fled || type != GameDefine.MonsterType.MT_Boss, $"{fight}: a boss fled");
             }
 
-            if (battleTurns > TurnLimit)
+            if (Math.Max(battleTurns, enemyTurns) > TurnLimit)
             {
                 return Ending.StandOff;
             }
@@ -216,6 +221,24 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
         bool seraph = Announced("Unlock_Seraph_desc");
         var after = Ledger.Take();
         string at = $"{what}, {fight}";
+
+        // Every hit shown takes its damage off the enemy, no more and no less.
+        int hp = enemyHp;
+        foreach (SceneEvent e in journal)
+        {
+            if (e.Name == "ShowFXNormalEnemyDamage")
+            {
+                int damage = Field(e.Payload, "Damage");
+                Fail(Field(e.Payload, "currentHp") == Math.Max(0, hp - damage), $"{at}: a hit of {damage} shown on {hp} HP leaves {e.Payload}");
+                hp = Field(e.Payload, "currentHp");
+            }
+            else if (e.Name == "ShowFXNormalEnemyHeal")
+            {
+                hp = Field(e.Payload, "currentHp");
+            }
+        }
+
+        Fail(B.enemy!.currentHP == hp, $"{at}: the enemy ends on {B.enemy.currentHP} HP, the hits shown leave {hp}");
 
         // What every ending pays: crystals only for a first clear (and its ad), spent only on continues.
         int crystalsPaid = (won && type == GameDefine.MonsterType.MT_Boss && firstClear ? GameDefine._FirstClear_Bonus_ : 0)
@@ -546,6 +569,19 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
         }
 
         policy.AtTurn(w);
+    }
+
+    /// <summary>An integer field of a journaled payload ("{Damage=48,currentHp=0}").</summary>
+    private static int Field(string payload, string name)
+    {
+        int at = payload.IndexOf(name + "=", StringComparison.Ordinal) + name.Length + 1;
+        int end = at;
+        while (end < payload.Length && (char.IsAsciiDigit(payload[end]) || (end == at && payload[end] == '-')))
+        {
+            end++;
+        }
+
+        return int.Parse(payload.AsSpan(at, end - at), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void Fail(bool ok, string fault)

@@ -37,6 +37,17 @@ public sealed class WalkBotTests(ITestOutputHelper output)
             int job = run / Waypoints.Length % 5;
             int seed = run + 1;
             using var w = new WalkWorld(seed, 0.2f, wholeRuns: true);
+
+            // Every other run walks with a partner of the table at a random level, so every partner's skills get played.
+            if (run % 2 == 1)
+            {
+                var names = ZZDataContainer_BRW.Instance!.Partners!.Keys.Where(n => !WalkWorld.Player.partnerPool.Exists(p => p.Name == n)).ToList();
+                var partner = new ZZDP_Partner(names[(run / 2) % names.Count]);
+                Dungeon.RunSimulator.SetLevel(partner, 1 + (seed * 7 % partner.MaxLevel));
+                WalkWorld.Player.partnerPool.Add(partner);
+                WalkWorld.Player.SetCurrentPartnerWithIndex(WalkWorld.Player.partnerPool.Count - 1);
+            }
+
             w.PrepareRun(metres, challenge ? DungeonType.DT_Challenge : DungeonType.DT_Normal, job);
             foreach (string flag in new[] { "TutorialDungeonMove", "TutorialBattleStart", "TutorialBattleAttack", "TutorialBattleCharge", "TutorialBattleHeal", "TutorialBattleCounter", "TutorialBattleLevelUp", "TutorialBattleGameOver", "TutorialBox", "TutorialDungeonClear" })
             {
