@@ -308,6 +308,8 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
         if (type == GameDefine.MonsterType.MT_Boss)
         {
             Fail(after.Waypoint == Math.Max(before.Waypoint, d), $"{at}: waypoint {before.Waypoint} -> {after.Waypoint} after the boss");
+            int offered = after.Waypoint > before.Waypoint && d < GameDefine._CurrentDistanceLimit_ ? 1 : 0;
+            Fail(shown("ShowWaypointPopUp") == offered, $"{at}: the new waypoint offered {shown("ShowWaypointPopUp")} times, the rules offer it {offered}");
             Fail(after.ChallengeClears == before.ChallengeClears + (challenge ? 1 : 0), $"{at}: challenge clears {before.ChallengeClears} -> {after.ChallengeClears}");
             Fail(w.Scene == (challenge ? "CampScene" : "DungeonResultScene"), $"{at}: a boss's victory went to {w.Scene}");
             return challenge ? Ending.ChallengeCleared : Ending.Cleared;
