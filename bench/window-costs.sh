@@ -4,6 +4,7 @@
 # CPU an idle window takes (the program and the X server together, in % of one core).
 #
 #   bash bench/window-costs.sh [idle seconds, default 10] [game options, e.g. --scene EngineDemo]
+#   GAME=out/Deckwalker bash bench/window-costs.sh   # another build of the game, e.g. a published one
 #
 # Needs Xvfb and GNU time (apt-get install xvfb time). Runs without a GPU: drawing is software GL.
 set -euo pipefail
@@ -21,7 +22,7 @@ done
 
 dotnet build src/Deckwalker -c Release -warnaserror -v q -nologo >/dev/null
 dotnet build bench/BlankWindow -c Release -warnaserror -v q -nologo >/dev/null
-game=src/Deckwalker/bin/Release/net10.0/Deckwalker
+game=${GAME:-src/Deckwalker/bin/Release/net10.0/Deckwalker}
 blank=bench/BlankWindow/bin/Release/net10.0/BlankWindow
 
 scratch=$(mktemp -d)

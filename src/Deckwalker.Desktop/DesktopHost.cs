@@ -131,12 +131,25 @@ public sealed class DesktopHost : Game
     public static DesktopHost Open(Runtime runtime, DesktopOptions? options = null)
     {
         DesktopHost? host = null;
-        IReadOnlyList<string> said = NativeOutput.Capture(() => host = new DesktopHost(runtime, options));
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        IReadOnlyList<string> said = NativeOutput.Capture(() =>
+        {
+            try
+            {
+                host = new DesktopHost(runtime, options);
+            }
+            catch (Exception e)
+            {
+                // Thrown again below, once what the libraries said is in the log.
+                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        });
         foreach (string line in said)
         {
             Log.Quiet("native library: " + line);
         }
 
+        failure?.Throw();
         return host!;
     }
 
@@ -173,11 +186,18 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        // The pictures the first screen names are decoded while the window and its device are made.
+        // The pictures the first screen names are decoded while the window and its device are made,
+        // and the glyph rasterizer is compiled meanwhile by drawing a few letters nobody sees.
         TextureTable table = WidgetSystem.For(runtime).Textures;
         for (int id = 0; id < table.Count; id++)
         {
             decoder.Prefetch(table.PathOf(id));
+        }
+
+        FontSet fontSet = WidgetSystem.For(runtime).Fonts;
+        if (fontSet.HasFonts && fontSet.LoadedData(0) is { } firstFont)
+        {
+            _ = Task.Run(() => GlyphWarmUp.Run(firstFont));
         }
 
         // Portrait, as large as fits on the screen (90 % of its height), keeping 9:16.
@@ -214,6 +234,11 @@ public sealed class DesktopHost : Game
         input.Deliver(runtime.Input, View);
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         framesStepped++;
+        if (framesStepped == 120)
+        {
+            decoder.ForgetUnclaimed();
+        }
+
         options.AfterUpdate?.Invoke(this);
         if (runtime.QuitRequested)
         {
@@ -250,6 +275,12 @@ public sealed class DesktopHost : Game
         }
 
         base.Draw(gameTime);
+    }
+
+    /// <summary>After the frame is shown: the rest of the frame's time is slept out.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
         RestUntilNextFrame();
     }
 

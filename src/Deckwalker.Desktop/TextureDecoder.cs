@@ -30,7 +30,7 @@ public sealed class TextureDecoder
         string? file = resources.Resolve(path, quiet: true);
         if (file != null)
         {
-            started[path] = Task.Run(() => Decode(path, File.ReadAllBytes(file)));
+            started[path] = Task.Run(() => Read(path, file));
         }
     }
 
@@ -44,6 +44,21 @@ public sealed class TextureDecoder
 
         byte[]? bytes = resources.LoadBytes(path);
         return bytes == null ? new Decoded(0, 0, null, null) : Decode(path, bytes);
+    }
+
+    /// <summary>Drops what was decoded ahead and never drawn (a texture named by the first screen but not shown).</summary>
+    public void ForgetUnclaimed() => started.Clear();
+
+    private static Decoded Read(string path, string file)
+    {
+        try
+        {
+            return Decode(path, File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Decoded(0, 0, null, $"image {path} cannot be read: {e.Message}");
+        }
     }
 
     private static Decoded Decode(string path, byte[] bytes)

@@ -7,6 +7,9 @@ namespace Deckwalker.Game;
 /// <summary>What the game sets up on a new runtime before its first scene.</summary>
 public static class GameStartup
 {
+    /// <summary>The deployment settings of the outside services (store pages, ad units, the ad stand-in's mode).</summary>
+    public const string ServicesSettingsFile = "settings/services.json";
+
     /// <summary>Every check of authored scenes and templates: framework wiring, animation clips, the battle debug switch.</summary>
     public static void InstallChecks(Runtime runtime)
     {
@@ -24,6 +27,8 @@ public static class GameStartup
     public static void Start(Runtime runtime)
     {
         InstallChecks(runtime);
+        GameDefine.Services = GameServiceSettings.FromJson(
+            runtime.Resources.Exists(ServicesSettingsFile) ? runtime.Resources.LoadText(ServicesSettingsFile) : null);
         if (runtime.GetService<IGameService>() is null)
         {
             LocalGameService.Install(runtime);

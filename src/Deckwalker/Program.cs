@@ -72,6 +72,7 @@ public static class Program
             AssetsDir = assets,
             DataDir = dataDir,
             ComponentAssemblies = [typeof(GameStartup).Assembly],
+            PrefsWriteBehind = true,
         };
         return headless ? RunHeadless(options, scene, frames) : RunWindow(options, scene, screenshot, frames);
     }

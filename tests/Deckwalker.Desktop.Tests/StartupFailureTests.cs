@@ -49,7 +49,10 @@ public sealed class StartupFailureTests : IDisposable
     public void A_start_that_cannot_go_on_says_why_and_exits_non_zero(string commandLine, string environment, int code, string says)
     {
         BrokenAssets();
-        (int exit, string stdout, string stderr) = Run(Path.Combine(Bin, "Deckwalker.dll"), Fill(commandLine), Fill(environment));
+
+        // A data folder of its own, so no other copy of the game on this machine holds its lock.
+        string own = "DECKWALKER_DATA_DIR={tmp}/data " + environment;
+        (int exit, string stdout, string stderr) = Run(Path.Combine(Bin, "Deckwalker.dll"), Fill(commandLine), Fill(own));
         string output = stdout + stderr;
         Assert.True(code == exit, $"exit {exit}, expected {code}; output:\n{output}");
         Assert.True(Matches(output, Fill(says)), $"expected \"{Fill(says)}\" in:\n{output}");
@@ -159,7 +162,7 @@ public sealed class StartupFailureTests : IDisposable
         return Regex.IsMatch(output, regex, RegexOptions.CultureInvariant);
     }
 
-    private static (int Exit, string Stdout, string Stderr) Run(string dll, string commandLine, string environment)
+    private (int Exit, string Stdout, string Stderr) Run(string dll, string commandLine, string environment)
     {
         using Process p = Start(dll, commandLine, environment);
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
@@ -173,7 +176,7 @@ public sealed class StartupFailureTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static Process Start(string dll, string commandLine, string environment)
+    private Process Start(string dll, string commandLine, string environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -182,6 +185,9 @@ public sealed class StartupFailureTests : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
+
+        // Never the user's own data folder: a run without --data-dir gets a scratch one.
+        info.Environment[DataPaths.DataDirVariable] = Path.Combine(scratch, "default-data");
         foreach (string arg in commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             info.ArgumentList.Add(arg);

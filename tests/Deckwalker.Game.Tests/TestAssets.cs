@@ -12,6 +12,36 @@ internal static class TestAssets
     /// <summary>The repository folder that holds the assets.</summary>
     public static string RepoRoot => Path.GetDirectoryName(Root)!;
 
+    /// <summary>
+    /// The shipped templates and presets (copied) and atlases (linked: the pages are large and never written)
+    /// in a test's own assets folder, so its scenes' panels find them; files already there stay.
+    /// </summary>
+    public static void CopyViewAssets(string assets)
+    {
+        foreach (string folder in new[] { "templates", "presets", "atlases" })
+        {
+            string to = Path.Combine(assets, folder);
+            Directory.CreateDirectory(to);
+            foreach (string file in Directory.GetFiles(Path.Combine(Root, folder)))
+            {
+                string target = Path.Combine(to, Path.GetFileName(file));
+                if (File.Exists(target))
+                {
+                    continue;
+                }
+
+                if (folder == "atlases")
+                {
+                    File.CreateSymbolicLink(target, file);
+                }
+                else
+                {
+                    File.Copy(file, target);
+                }
+            }
+        }
+    }
+
     /// <summary>Every sound name the game's scenes, states and panels play by name.</summary>
     public static readonly string[] GameSounds =
     [

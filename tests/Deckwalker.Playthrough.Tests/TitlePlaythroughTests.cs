@@ -1,7 +1,6 @@
 using Deckwalker.Engine;
 using Deckwalker.Game;
 using HLVFramework.Manager;
-using HLVFramework.Scene;
 
 namespace Deckwalker.Playthrough.Tests;
 
@@ -135,16 +134,5 @@ public sealed class TitlePlaythroughTests : IDisposable
         .Select(l => l.Message)
         .ToArray();
 
-    private static void Reset()
-    {
-        ZZScene.ResetStatics();
-        ZZLocalizationManager.ResetStatics();
-        ZZSoundManager.ResetStatics();
-        FirebaseLogEvent.ResetStatics();
-        ServiceOverlay.ResetStatics();
-        ZZDataContainer_BRW.Install(null);
-        ZZDP_Game.Instance = null;
-        ZZGlobalSingletonData<ZZGameManager>.Instance = null;
-        ZZScene_Common.isTouchBlock = false;
-    }
+    private static void Reset() => GameStatics.Reset();
 }

@@ -5,8 +5,9 @@ public static class Program
 {
     private static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new(StringComparer.Ordinal)
     {
-        ["atlas"] = ("pack assets/art/<atlas>/ into assets/atlases/<atlas>.png + .json [--only name] [--root path]", Atlas.AtlasCommand.Run),
+        ["atlas"] = ("build assets/art/<atlas>/ into assets/atlases/<atlas>*.png + .json [--only name] [--check] [--root path]", Atlas.AtlasCommand.Run),
         ["lettering"] = ("render assets/lang/lettering.txt into assets/atlases/Lettering.png + .json [--root path]", Atlas.LetteringCommand.Run),
+        ["contact-sheet"] = ("draw every art sprite with its name into docs/art/contact-sheet.png [--only atlas] [--out file] [--root path]", Art.ContactSheet.Run),
         ["sounds"] = ("synthesize assets/audio/*.wav from assets/audio/recipes/*.json [--only Name] [--root path]", Audio.SoundCommand.Run),
     };
 

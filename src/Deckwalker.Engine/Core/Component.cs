@@ -97,6 +97,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The application went to the background (false) or came back (true).</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
@@ -259,6 +264,8 @@ public abstract class Component
     }
 
     internal void CallQuit() => Guard(OnApplicationQuit, nameof(OnApplicationQuit));
+
+    internal void CallFocus(bool hasFocus) => Guard(() => OnApplicationFocus(hasFocus), nameof(OnApplicationFocus));
 
     internal void CallDestroy()
     {

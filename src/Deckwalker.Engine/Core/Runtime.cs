@@ -208,23 +208,31 @@ public sealed class Runtime : IDisposable
         CompactLists();
     }
 
+    /// <summary>Tells every woken component that the application lost (false) or regained (true) the focus; hosts call it.</summary>
+    public void Focus(bool hasFocus) => ForEachAwake(c => c.CallFocus(hasFocus));
+
     /// <summary>Tells every component the application is closing; the host stops after this frame.</summary>
     public void Quit()
     {
         QuitRequested = true;
+        ForEachAwake(c => c.CallQuit());
+
+        // What was saved, the quitting components' last saves included, is on disk before the window goes.
+        Prefs.Flush();
+    }
+
+    private void ForEachAwake(Action<Component> call)
+    {
         foreach (GameObject root in roots.ToArray())
         {
             foreach (Component c in root.GetComponentsInChildren<Component>(includeInactive: true))
             {
                 if (c.Awakened)
                 {
-                    c.CallQuit();
+                    call(c);
                 }
             }
         }
-
-        // What was saved, the quitting components' last saves included, is on disk before the window goes.
-        Prefs.Flush();
     }
 
     /// <summary>The first component of a class on an active object, in scene order.</summary>

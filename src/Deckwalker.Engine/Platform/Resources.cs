@@ -96,6 +96,21 @@ public sealed partial class Resources
         return path == null ? null : File.ReadAllBytes(path);
     }
 
+    /// <summary>At most the first <paramref name="count"/> bytes of an asset (a picture's header), or null with an error line when missing.</summary>
+    public byte[]? LoadHead(string relativePath, int count)
+    {
+        string? path = Resolve(relativePath);
+        if (path == null)
+        {
+            return null;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        byte[] head = new byte[(int)Math.Min(count, stream.Length)];
+        stream.ReadExactly(head);
+        return head;
+    }
+
     /// <summary>The names of the files directly in an asset folder (exact case), sorted; empty when missing.</summary>
     public IReadOnlyList<string> List(string relativeFolder, string extension = "")
     {

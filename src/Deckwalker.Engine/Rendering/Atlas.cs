@@ -2,27 +2,60 @@ using System.Text.Json;
 
 namespace Deckwalker.Engine;
 
-/// <summary>A named picture inside an atlas: its rectangle in pixels and its nine-slice borders.</summary>
-public sealed record AtlasSprite(string Name, int X, int Y, int Width, int Height, int BorderLeft, int BorderTop, int BorderRight, int BorderBottom)
+/// <summary>A named picture inside an atlas: its page, its rectangle in pixels on that page and its nine-slice borders.</summary>
+public sealed record AtlasSprite(string Name, int X, int Y, int Width, int Height, int BorderLeft, int BorderTop, int BorderRight, int BorderBottom, int Page = 0)
 {
     public bool HasBorder => BorderLeft > 0 || BorderTop > 0 || BorderRight > 0 || BorderBottom > 0;
 }
 
+/// <summary>One texture of an atlas; its texture is looked up the first time a sprite on it is drawn.</summary>
+public sealed class AtlasPage
+{
+    private readonly Func<string, int>? textureId;
+    private int id = -2;
+
+    public AtlasPage(string texturePath, int width, int height, Func<string, int>? textureId)
+    {
+        TexturePath = texturePath;
+        Width = width;
+        Height = height;
+        this.textureId = textureId;
+    }
+
+    public string TexturePath { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The texture's id (-1 when it cannot be loaded); resolved on first use.</summary>
+    public int TextureId => id != -2 ? id : id = textureId?.Invoke(TexturePath) ?? -1;
+
+    /// <summary>Whether the texture has been looked up (and so loaded) yet.</summary>
+    public bool Loaded => id != -2;
+}
+
 /// <summary>
-/// A packed texture with its index, loaded from assets/atlases/&lt;name&gt;.json:
-/// {"texture":"ui.png","width":W,"height":H,"sprites":[{"name","x","y","w","h","border":[l,t,r,b]}]}.
+/// Packed textures with their index, loaded from assets/atlases/&lt;name&gt;.json: one page,
+/// {"texture":"ui.png","width":W,"height":H,"sprites":[{"name","x","y","w","h","border":[l,t,r,b]}]},
+/// or several, {"pages":[{"texture","width","height"}...],"sprites":[{"name","page",...}]}. A page's
+/// texture loads only when a sprite on it is first drawn, so an atlas split by language loads only
+/// the pages of the language in use.
 /// </summary>
 public sealed class Atlas
 {
     private readonly Dictionary<string, AtlasSprite> sprites;
+    private readonly AtlasPage[] pages;
 
     public Atlas(string name, string texturePath, int width, int height, IEnumerable<AtlasSprite> sprites, int textureId = -1)
+        : this(name, [new AtlasPage(texturePath, width, height, _ => textureId)], sprites)
+    {
+    }
+
+    public Atlas(string name, IReadOnlyList<AtlasPage> pages, IEnumerable<AtlasSprite> sprites)
     {
         Name = name;
-        TexturePath = texturePath;
-        Width = width;
-        Height = height;
-        TextureId = textureId;
+        this.pages = pages.ToArray();
         this.sprites = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
         foreach (AtlasSprite s in sprites)
         {
@@ -32,23 +65,49 @@ public sealed class Atlas
 
     public string Name { get; }
 
-    public string TexturePath { get; }
+    public IReadOnlyList<AtlasPage> Pages => pages;
 
-    public int Width { get; }
+    /// <summary>The first page's texture (the only one of a one-page atlas).</summary>
+    public string TexturePath => pages[0].TexturePath;
 
-    public int Height { get; }
+    public int Width => pages[0].Width;
 
-    public int TextureId { get; }
+    public int Height => pages[0].Height;
+
+    public int TextureId => pages[0].TextureId;
 
     public IEnumerable<AtlasSprite> Sprites => sprites.Values;
 
     public AtlasSprite? Find(string name) => sprites.TryGetValue(name, out AtlasSprite? s) ? s : null;
 
+    /// <summary>The page a sprite is on; the first page for a page number the atlas does not have.</summary>
+    public AtlasPage PageOf(AtlasSprite sprite) => sprite.Page >= 0 && sprite.Page < pages.Length ? pages[sprite.Page] : pages[0];
+
     public static Atlas Parse(string name, string json, Func<string, int>? textureId = null)
     {
         using JsonDocument doc = JsonDocument.Parse(json);
         JsonElement root = doc.RootElement;
-        string texture = "atlases/" + root.GetProperty("texture").GetString();
+        var pages = new List<AtlasPage>();
+        if (root.TryGetProperty("pages", out JsonElement pageList))
+        {
+            foreach (JsonElement p in pageList.EnumerateArray())
+            {
+                pages.Add(new AtlasPage("atlases/" + p.GetProperty("texture").GetString(), p.GetProperty("width").GetInt32(), p.GetProperty("height").GetInt32(), textureId));
+            }
+        }
+        else
+        {
+            // One page: its texture is looked up at once, as the game has always done.
+            var page = new AtlasPage("atlases/" + root.GetProperty("texture").GetString(), root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), textureId);
+            _ = page.TextureId;
+            pages.Add(page);
+        }
+
+        if (pages.Count == 0)
+        {
+            throw new InvalidOperationException("an atlas has at least one page");
+        }
+
         var list = new List<AtlasSprite>();
         foreach (JsonElement s in root.GetProperty("sprites").EnumerateArray())
         {
@@ -61,10 +120,11 @@ public sealed class Atlas
                 b = border[3].GetInt32();
             }
 
-            list.Add(new AtlasSprite(s.GetProperty("name").GetString()!, s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32(), l, t, r, b));
+            int page = s.TryGetProperty("page", out JsonElement pe) ? pe.GetInt32() : 0;
+            list.Add(new AtlasSprite(s.GetProperty("name").GetString()!, s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32(), l, t, r, b, page));
         }
 
-        return new Atlas(name, texture, root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), list, textureId?.Invoke(texture) ?? -1);
+        return new Atlas(name, pages, list);
     }
 }
 

@@ -208,7 +208,8 @@ public sealed class TextureTable
             return id;
         }
 
-        byte[]? bytes = resources.LoadBytes(path);
+        // The size is in the header: a large atlas is not read whole until the window draws it.
+        byte[]? bytes = resources.LoadHead(path, 24);
         (int w, int h) = bytes == null ? (0, 0) : PngSize(bytes);
         if (w <= 0)
         {

@@ -118,31 +118,33 @@ public sealed class Sprite : Widget
 
         AtlasSprite? s = Current;
         Atlas? a = CurrentAtlas;
-        if (s == null || a == null || a.TextureId < 0)
+        AtlasPage? page = s == null ? null : a?.PageOf(s);
+        if (s == null || page == null || page.TextureId < 0)
         {
             return;
         }
 
+        int texture = page.TextureId;
         RectF r = LocalRect;
         p.FlipX = FlipX;
         p.FlipY = FlipY;
         p.FlipFrame = r;
-        float iw = 1f / a.Width;
-        float ih = 1f / a.Height;
+        float iw = 1f / page.Width;
+        float ih = 1f / page.Height;
         float u0 = s.X * iw, v0 = s.Y * ih, u1 = (s.X + s.Width) * iw, v1 = (s.Y + s.Height) * ih;
         switch (Type)
         {
             case SpriteType.Sliced when s.HasBorder:
-                PaintSliced(p, a.TextureId, r, s, iw, ih);
+                PaintSliced(p, texture, r, s, iw, ih);
                 break;
             case SpriteType.Tiled:
-                PaintTiled(p, a.TextureId, r, s, iw, ih);
+                PaintTiled(p, texture, r, s, iw, ih);
                 break;
             case SpriteType.Filled:
-                PaintFilled(p, a.TextureId, r, u0, v0, u1, v1);
+                PaintFilled(p, texture, r, u0, v0, u1, v1);
                 break;
             default:
-                p.Quad(a.TextureId, r, u0, v0, u1, v1);
+                p.Quad(texture, r, u0, v0, u1, v1);
                 break;
         }
     }

@@ -33,16 +33,16 @@ public class ZZFSM_BattleEnd : ZZFSMState
         StartCoroutine(ProcessBattleCleanup());
     }
 
-    private static ZZDP_Player Player => WalkFlow.Player;
+    private static ZZDP_Player Player => GameFlow.Player;
 
-    private static ZZDP_Battle Battle => WalkFlow.Battle;
+    private static ZZDP_Battle Battle => GameFlow.Battle;
 
-    private static ZZDP_Dungeon Dungeon => WalkFlow.Dungeon;
+    private static ZZDP_Dungeon Dungeon => GameFlow.Dungeon;
 
     private void Await(string handler)
     {
         awaiting = handler;
-        WalkFlow.Touch(true);
+        GameFlow.Touch(true);
     }
 
     /// <summary>True (and the wait is over) when the chain waits for this answer.</summary>
@@ -64,14 +64,14 @@ public class ZZFSM_BattleEnd : ZZFSMState
         Battle.ProcessBattleCleanup();
 
         // The enemy's last skill may be a fled enemy's of an earlier battle when this one fell before acting.
-        if (WalkFlow.Skills.enemySkill == EnemySkillType.kEnemySkillType_Flee && Battle.enemy is { currentHP: > 0 })
+        if (GameFlow.Skills.enemySkill == EnemySkillType.kEnemySkillType_Flee && Battle.enemy is { currentHP: > 0 })
         {
             yield return new WaitForSeconds(0.9f);
             StartCoroutine(ProcessBattleEnd(0f));
             yield break;
         }
 
-        WalkFlow.Broadcast("ProcessEnemyDead", new Hashtable { ["type"] = Battle.type });
+        GameFlow.Broadcast("ProcessEnemyDead", new Hashtable { ["type"] = Battle.type });
         yield return new WaitForSeconds(1.2f);
         StartCoroutine(ProcessLoot(0f));
     }
@@ -85,7 +85,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
         {
             p.CurrentHP = p.currentHP + (int)(p.maxHP * GameDefine._Challenge_Heal_Percent_);
             yield return new WaitForSeconds(0.27f);
-            WalkFlow.Broadcast("ShowFXNormalPlayerHeal", WalkFlow.HpTable());
+            GameFlow.Broadcast("ShowFXNormalPlayerHeal", GameFlow.PlayerHp());
             yield return new WaitForSeconds(1.14f);
         }
         else if (Battle.type != GameDefine.MonsterType.MT_Normal)
@@ -96,7 +96,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             if (item != null)
             {
                 yield return new WaitForSeconds(d + 0.27f);
-                WalkFlow.Broadcast("ShowFXDropItem", new Hashtable
+                GameFlow.Broadcast("ShowFXDropItem", new Hashtable
                 {
                     ["item"] = item,
                     ["category"] = item.category,
@@ -110,7 +110,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             if (pack != null)
             {
                 yield return new WaitForSeconds(d + 0.27f);
-                WalkFlow.Broadcast("ShowFXDropBooster", new Hashtable { ["booster"] = pack, ["titleName"] = "Get" });
+                GameFlow.Broadcast("ShowFXDropBooster", new Hashtable { ["booster"] = pack, ["titleName"] = "Get" });
                 d += 1.62f;
             }
 
@@ -134,10 +134,10 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        WalkFlow.Sound("SE_UI_PopUp");
+        GameFlow.PlayEffect("SE_UI_PopUp");
         Dungeon.ProcessPlayerLevelUp();
-        WalkFlow.Skills.ProcessLevelUpSelectPool();
-        if (WalkFlow.Skills.levelUpSelectPool.Count == 0)
+        GameFlow.Skills.ProcessLevelUpSelectPool();
+        if (GameFlow.Skills.levelUpSelectPool.Count == 0)
         {
             // Nothing left to offer: a panel without a choice could never be confirmed.
             StartCoroutine(ProcessPartnerLevelUp(0f));
@@ -146,10 +146,12 @@ public class ZZFSM_BattleEnd : ZZFSMState
 
         // Touch first: switching it on clears the back-key block that the panel sets as it opens.
         Await(nameof(OnClickPlayerLevelUpOK));
-        WalkFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = WalkFlow.Skills.levelUpSelectPool });
+        // A choice counts only in the showing it was made in.
+        playerSkillIndex = -1;
+        GameFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = GameFlow.Skills.levelUpSelectPool });
         if (Player.CheckForGameFlag("TutorialBattleLevelUp"))
         {
-            WalkFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleLevelUp_1" });
+            GameFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleLevelUp_1" });
         }
     }
 
@@ -162,13 +164,13 @@ public class ZZFSM_BattleEnd : ZZFSMState
         }
 
         playerSkillIndex = index;
-        WalkFlow.Broadcast("SelectPlayerLevelUpPanel", new Hashtable { ["index"] = index });
+        GameFlow.Broadcast("SelectPlayerLevelUpPanel", new Hashtable { ["index"] = index });
     }
 
     [Handler]
     public void OnClickPlayerLevelUpOK()
     {
-        ZZDP_Skills skills = WalkFlow.Skills;
+        ZZDP_Skills skills = GameFlow.Skills;
         if (!Enabled || awaiting != nameof(OnClickPlayerLevelUpOK) || playerSkillIndex < 0 || playerSkillIndex >= skills.levelUpSelectPool.Count)
         {
             return;
@@ -177,8 +179,8 @@ public class ZZFSM_BattleEnd : ZZFSMState
         awaiting = null;
         ZZScene_Common.isTouchBlock = false;
         skills.AddLevelUpSkillWithIndex(playerSkillIndex);
-        WalkFlow.Broadcast("HidePlayerLevelUpPanel", Table());
-        WalkFlow.Broadcast("RefreshPlayerStatus", new Hashtable
+        GameFlow.Broadcast("HidePlayerLevelUpPanel", Table());
+        GameFlow.Broadcast("RefreshPlayerStatus", new Hashtable
         {
             ["maxHp"] = Player.maxHP,
             ["currentHp"] = Player.currentHP,
@@ -248,7 +250,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             t["hasLoveSkill"] = true;
         }
 
-        WalkFlow.Broadcast("ShowPartnerLevelUp", t);
+        GameFlow.Broadcast("ShowPartnerLevelUp", t);
         Await(nameof(OnClickPopUpOKLevelUp));
     }
 
@@ -260,7 +262,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        WalkFlow.Broadcast("HidePartnerLevelUp", Table());
+        GameFlow.Broadcast("HidePartnerLevelUp", Table());
         StartCoroutine(ProcessPartnerObtain(AnswerDelay));
     }
 
@@ -274,12 +276,12 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        WalkFlow.Sound("SE_BT_MessagePartnerGet");
+        GameFlow.PlayEffect("SE_BT_MessagePartnerGet");
         var title = new Hashtable { ["name"] = "PartnerGet", ["delay"] = 0.0f, ["titleTime"] = 0.69f, ["moveTime"] = 0.15f };
-        WalkFlow.Broadcast("ShowFXTitle", title);
+        GameFlow.Broadcast("ShowFXTitle", title);
         yield return new WaitForSeconds(0.99f);
         var heart = new Hashtable(title) { ["partner"] = found };
-        WalkFlow.Broadcast("ShowSummonHeartNormal", heart);
+        GameFlow.Broadcast("ShowSummonHeartNormal", heart);
         Await(nameof(OnClickOK));
     }
 
@@ -297,7 +299,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        WalkFlow.Broadcast(hide, Table());
+        GameFlow.Broadcast(hide, Table());
         StartCoroutine(ProcessUnlock(AnswerDelay));
     }
 
@@ -311,7 +313,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        WalkFlow.Broadcast("ShowPopUp", UnlockPopUp(WalkFlow.Text(key), nameof(OnClickPopUpUnlock)));
+        GameFlow.Broadcast("ShowPopUp", UnlockPopUp(GameFlow.Text(key), nameof(OnClickPopUpUnlock)));
         Await(nameof(OnClickPopUpUnlock));
     }
 
@@ -332,7 +334,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        WalkFlow.Broadcast("HidePopUp", Table());
+        GameFlow.Broadcast("HidePopUp", Table());
         StartCoroutine(ProcessPhoenixObtain(AnswerDelay));
     }
 
@@ -346,9 +348,9 @@ public class ZZFSM_BattleEnd : ZZFSMState
         }
 
         Player.partnerPool.Add(new ZZDP_Partner("P_Phoenix"));
-        WalkFlow.Broadcast("ShowPopUp", UnlockPopUp(ZZLocalizationManager.Localize("Unlock_Phoenix_desc"), nameof(OnClickPopUpPhoenixUnlock)));
+        GameFlow.Broadcast("ShowPopUp", UnlockPopUp(ZZLocalizationManager.Localize("Unlock_Phoenix_desc"), nameof(OnClickPopUpPhoenixUnlock)));
         Await(nameof(OnClickPopUpPhoenixUnlock));
-        ZZDP_Achievements? book = WalkFlow.Root.achievements;
+        ZZDP_Achievements? book = GameFlow.Root.achievements;
         book?.UpdateCustomValue("obtainPhoenix", 1);
         book?.CheckAchievements();
     }
@@ -361,7 +363,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        WalkFlow.Broadcast("HidePopUp", Table());
+        GameFlow.Broadcast("HidePopUp", Table());
         StartCoroutine(ProcessReview(AnswerDelay));
     }
 
@@ -374,7 +376,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        WalkFlow.Broadcast("ShowPopUp", new Hashtable
+        GameFlow.Broadcast("ShowPopUp", new Hashtable
         {
             ["msg"] = ZZLocalizationManager.Localize("ReviewConfirm_text"),
             ["onClickOKEvent"] = nameof(OnClickPopUpReviewOK),
@@ -392,7 +394,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
         }
 
         StorePage.Open(GameDefine.Services.StorePage);
-        WalkFlow.Broadcast("HidePopUp", Table());
+        GameFlow.Broadcast("HidePopUp", Table());
         StartCoroutine(ProcessWaypointObtain(AnswerDelay));
     }
 
@@ -404,21 +406,21 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        WalkFlow.Broadcast("HidePopUp", Table());
+        GameFlow.Broadcast("HidePopUp", Table());
         StartCoroutine(ProcessWaypointObtain(AnswerDelay));
     }
 
     private IEnumerator ProcessWaypointObtain(float delay)
     {
         yield return new WaitForSeconds(delay);
-        WalkFlow.Sound("SE_UI_PopUp");
+        GameFlow.PlayEffect("SE_UI_PopUp");
         if (Player.currentWaypoint <= Battle.prevWaypoint || Dungeon.currentDistance == GameDefine._CurrentDistanceLimit_)
         {
             StartCoroutine(ProcessCrystalObtain(0f));
             yield break;
         }
 
-        WalkFlow.Broadcast("ShowWaypointPopUp", new Hashtable { ["msg"] = ZZLocalizationManager.Localize("WaypointConfirm_desc") });
+        GameFlow.Broadcast("ShowWaypointPopUp", new Hashtable { ["msg"] = ZZLocalizationManager.Localize("WaypointConfirm_desc") });
         Await(nameof(OnClickPopUpWaypoint));
     }
 
@@ -430,7 +432,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        WalkFlow.Broadcast("HideWaypointPopUp", Table());
+        GameFlow.Broadcast("HideWaypointPopUp", Table());
         StartCoroutine(ProcessCrystalObtain(AnswerDelay));
     }
 
@@ -443,11 +445,11 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        WalkFlow.Sound("SE_UI_Gratz");
-        WalkFlow.Broadcast("ShowCrystalPopUp", new Hashtable { ["msg"] = ZZLocalizationManager.Localize("CrystalConfirm_desc"), ["crystals"] = GameDefine._FirstClear_Bonus_ });
+        GameFlow.PlayEffect("SE_UI_Gratz");
+        GameFlow.Broadcast("ShowCrystalPopUp", new Hashtable { ["msg"] = ZZLocalizationManager.Localize("CrystalConfirm_desc"), ["crystals"] = GameDefine._FirstClear_Bonus_ });
         RewardedAdOffer.Current.Offer(RewardedAdOffer.Kind.FirstClearBonus);
         Await(nameof(OnClickPopUpCrystal));
-        WalkFlow.Broadcast("UpdateCash", new Hashtable { ["cash"] = Player.crystal });
+        GameFlow.Broadcast("UpdateCash", new Hashtable { ["cash"] = Player.crystal });
     }
 
     [Handler]
@@ -459,7 +461,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
         }
 
         RewardedAdOffer.Current.Withdraw(RewardedAdOffer.Kind.FirstClearBonus);
-        WalkFlow.Broadcast("HideCrystalPopUp", Table());
+        GameFlow.Broadcast("HideCrystalPopUp", Table());
         StartCoroutine(ProcessEndingScene(AnswerDelay));
     }
 
@@ -473,16 +475,16 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        FirebaseLogEvent.Instance.LogEvent(FirebaseLogEvent.FIREBASE_LOG.ads_click, "Reward First Clear");
+        FirebaseLogEvent.Instance.LogEvent(FirebaseLogEvent.FIREBASE_LOG.ads_click, RewardedAdOffer.AnalyticsText(RewardedAdOffer.Kind.FirstClearBonus));
         p.crystal += GameDefine._Advertisement_FirstClear_Bonus_;
         var reward = new Hashtable { ["crystals"] = GameDefine._FirstClear_Bonus_ + GameDefine._Advertisement_FirstClear_Bonus_ };
-        WalkFlow.Broadcast("UpdateRewardCrystals", reward);
-        WalkFlow.Broadcast("HideAdvertisementButton", reward);
-        WalkFlow.Touch(true);
-        WalkFlow.Broadcast("UpdateCash", new Hashtable { ["cash"] = p.crystal });
+        GameFlow.Broadcast("UpdateRewardCrystals", reward);
+        GameFlow.Broadcast("HideAdvertisementButton", reward);
+        GameFlow.Touch(true);
+        GameFlow.Broadcast("UpdateCash", new Hashtable { ["cash"] = p.crystal });
 
         // The bonus is paid for a watched ad; keep it even if the game ends before the next save.
-        WalkFlow.Save();
+        GameFlow.Save();
     }
 
     [Handler]
@@ -498,8 +500,8 @@ public class ZZFSM_BattleEnd : ZZFSMState
 
     private static void ClosePlainPopUp()
     {
-        WalkFlow.Sound("SE_UI_Confirm");
-        WalkFlow.Broadcast("HidePopUp", Table());
+        GameFlow.PlayEffect("SE_UI_Confirm");
+        GameFlow.Broadcast("HidePopUp", Table());
     }
 
     private IEnumerator ProcessEndingScene(float delay)
@@ -511,8 +513,8 @@ public class ZZFSM_BattleEnd : ZZFSMState
             yield break;
         }
 
-        WalkFlow.Sound("SE_UI_PartnerGet");
-        WalkFlow.Broadcast("ShowEnding", Table());
+        GameFlow.PlayEffect("SE_UI_PartnerGet");
+        GameFlow.Broadcast("ShowEnding", Table());
         Await(nameof(OnClickEnding));
     }
 
@@ -524,7 +526,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             return;
         }
 
-        WalkFlow.Broadcast("HideEnding", Table());
+        GameFlow.Broadcast("HideEnding", Table());
         StartCoroutine(ProcessBattleEnd(AnswerDelay));
     }
 
@@ -547,7 +549,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             "SwordDancer" => "swordDancerClear",
             _ => null,
         };
-        ZZDP_Achievements? book = WalkFlow.Root.achievements;
+        ZZDP_Achievements? book = GameFlow.Root.achievements;
         if (counter != null)
         {
             book?.IncrementCustomValue(counter, 1);
@@ -570,18 +572,18 @@ public class ZZFSM_BattleEnd : ZZFSMState
     {
         Battle.ProcessBattleCleanup();
         Dungeon.ProcessDungeonExit();
-        WalkFlow.Save();
+        GameFlow.Save();
         TransitionToCampScene();
     }
 
     private IEnumerator TransitionToDungeonResultScene()
     {
-        WalkFlow.Broadcast("ShowFadeIn", new Hashtable { ["color"] = new Color(0f, 0f, 0f, 1f), ["duration"] = 1.0f, ["isDeactive"] = false });
+        GameFlow.Broadcast("ShowFadeIn", new Hashtable { ["color"] = new Color(0f, 0f, 0f, 1f), ["duration"] = 1.0f, ["isDeactive"] = false });
         yield return new WaitForSeconds(1.1f);
-        WalkFlow.LoadScene("DungeonResultScene");
+        GameFlow.LoadScene("DungeonResultScene");
     }
 
-    public static void TransitionToDungeonScene() => WalkFlow.LoadScene("DungeonScene");
+    public static void TransitionToDungeonScene() => GameFlow.LoadScene("DungeonScene");
 
-    public static void TransitionToCampScene() => WalkFlow.LoadScene("CampScene");
+    public static void TransitionToCampScene() => GameFlow.LoadScene("CampScene");
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
-using static Deckwalker.Game.BattleFlow;
+using static Deckwalker.Game.GameFlow;
 using Skill = Deckwalker.Game.EnemySkillType;
 
 namespace Deckwalker.Game;
@@ -187,7 +187,7 @@ public class ZZFSM_BattleEnemyTurn : ZZFSMState
             battle.isDoubleAttack = false;
             yield return Wait(0.4f);
             yield return Wait(ProcessEnemyAction());
-            SetState(this, CheckBattleEndTurn);
+            SetState(CheckBattleEndTurn);
             yield break;
         }
 
@@ -196,7 +196,7 @@ public class ZZFSM_BattleEnemyTurn : ZZFSMState
         battle.ProcessEnemyAction();
         yield return Wait(0f);
         yield return Wait(ProcessEnemyAction());
-        SetState(this, CheckBattleEndTurn);
+        SetState(CheckBattleEndTurn);
     }
 
     private float ProcessEnemySkillUse(Skill action)

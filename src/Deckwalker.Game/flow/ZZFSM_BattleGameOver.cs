@@ -33,38 +33,38 @@ public class ZZFSM_BattleGameOver : ZZFSMState
 
     private IEnumerator ProcessBattleGameOver()
     {
-        WalkFlow.Broadcast("ShowFXTitle", new Hashtable { ["name"] = "Defeated", ["delay"] = 0.8f, ["titleTime"] = 3.6f, ["moveTime"] = 0.3f });
+        GameFlow.Broadcast("ShowFXTitle", new Hashtable { ["name"] = "Defeated", ["delay"] = 0.8f, ["titleTime"] = 3.6f, ["moveTime"] = 0.3f });
         yield return new WaitForSeconds(1.5f);
         Hashtable gray = GrayLayer();
-        WalkFlow.Broadcast("ShowGrayLayer", gray);
-        WalkFlow.Sound("SE_UI_MessageGameOver");
+        GameFlow.Broadcast("ShowGrayLayer", gray);
+        GameFlow.PlayEffect("SE_UI_MessageGameOver");
         yield return new WaitForSeconds(2.5f);
 
-        if (WalkFlow.Dungeon.type == DungeonType.DT_Challenge)
+        if (GameFlow.Dungeon.type == DungeonType.DT_Challenge)
         {
-            WalkFlow.Battle.ProcessBattleCleanup();
-            WalkFlow.Dungeon.ProcessDungeonExit();
-            WalkFlow.Save();
-            WalkFlow.LoadScene("CampScene");
+            GameFlow.Battle.ProcessBattleCleanup();
+            GameFlow.Dungeon.ProcessDungeonExit();
+            GameFlow.Save();
+            GameFlow.LoadScene("CampScene");
             yield break;
         }
 
-        WalkFlow.Broadcast("HideGrayLayer", gray);
-        WalkFlow.Broadcast("ShowGameOverPopUp", new Hashtable
+        GameFlow.Broadcast("HideGrayLayer", gray);
+        GameFlow.Broadcast("ShowGameOverPopUp", new Hashtable
         {
             ["msg"] = ZZLocalizationManager.Localize("GameOver_PlayerDeath_desc"),
             ["msg2"] = ZZLocalizationManager.Localize("Continue_desc"),
         });
         gameOverOpen = true;
-        if (WalkFlow.Root.isAdMobAvailable && WalkFlow.Player.isAdvertisementAvailable)
+        if (GameFlow.Root.isAdMobAvailable && GameFlow.Player.isAdvertisementAvailable)
         {
             // The pop-up shows the ad button only then; without it no ad result is ours.
             RewardedAdOffer.Current.Offer(RewardedAdOffer.Kind.Continue);
         }
-        WalkFlow.Touch(true);
-        if (WalkFlow.Player.CheckForGameFlag("TutorialBattleGameOver"))
+        GameFlow.Touch(true);
+        if (GameFlow.Player.CheckForGameFlag("TutorialBattleGameOver"))
         {
-            WalkFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleGameOver_1" });
+            GameFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleGameOver_1" });
         }
     }
 
@@ -77,7 +77,7 @@ public class ZZFSM_BattleGameOver : ZZFSMState
             return;
         }
 
-        ZZDP_Player p = WalkFlow.Player;
+        ZZDP_Player p = GameFlow.Player;
         if (p.crystal < GameDefine._Continue_Cost_)
         {
             ShowRedirectConfirmPanelView();
@@ -85,21 +85,21 @@ public class ZZFSM_BattleGameOver : ZZFSMState
         }
 
         CloseGameOver();
-        WalkFlow.Touch(false);
-        WalkFlow.Broadcast("HideGameOverPopUp", new Hashtable());
-        WalkFlow.Dungeon.ProcessContinue();
+        GameFlow.Touch(false);
+        GameFlow.Broadcast("HideGameOverPopUp", new Hashtable());
+        GameFlow.Dungeon.ProcessContinue();
         p.crystal -= GameDefine._Continue_Cost_;
-        WalkFlow.Save();
-        WalkFlow.Broadcast("UpdateCash", new Hashtable { ["cash"] = p.crystal });
+        GameFlow.Save();
+        GameFlow.Broadcast("UpdateCash", new Hashtable { ["cash"] = p.crystal });
         Invoke(nameof(ProcessButtonGameOverOKSecond), 0.6f);
     }
 
     public void ShowRedirectConfirmPanelView()
     {
         shortageOpen = true;
-        WalkFlow.Broadcast("ShowPopUp", new Hashtable
+        GameFlow.Broadcast("ShowPopUp", new Hashtable
         {
-            ["msg"] = WalkFlow.Format(ZZLocalizationManager.Localize("BattleCrystalBuy_text"), GameDefine._Continue_Cost_ - WalkFlow.Player.crystal),
+            ["msg"] = GameFlow.Format(ZZLocalizationManager.Localize("BattleCrystalBuy_text"), GameDefine._Continue_Cost_ - GameFlow.Player.crystal),
             ["onClickOKEvent"] = "OnClickPopUpCrystalOK",
         });
     }
@@ -114,9 +114,9 @@ public class ZZFSM_BattleGameOver : ZZFSMState
         }
 
         shortageOpen = false;
-        WalkFlow.Sound("SE_UI_Confirm");
-        WalkFlow.Root.prevSceneName = Runtime.Current.Scenes.ActiveSceneName ?? "BattleScene";
-        WalkFlow.LoadScene("ShopCrystalScene");
+        GameFlow.PlayEffect("SE_UI_Confirm");
+        GameFlow.Root.prevSceneName = Runtime.Current.Scenes.ActiveSceneName ?? "BattleScene";
+        GameFlow.LoadScene("ShopCrystalScene");
     }
 
     [Handler]
@@ -128,30 +128,30 @@ public class ZZFSM_BattleGameOver : ZZFSMState
         }
 
         CloseGameOver();
-        WalkFlow.Broadcast("HideGameOverPopUp", new Hashtable());
-        WalkFlow.Battle.ProcessBattleCleanup();
-        WalkFlow.LoadScene("DungeonResultScene");
+        GameFlow.Broadcast("HideGameOverPopUp", new Hashtable());
+        GameFlow.Battle.ProcessBattleCleanup();
+        GameFlow.LoadScene("DungeonResultScene");
     }
 
     /// <summary>The continue by ad, only for the ad this pop-up offered and only while the hero is down.</summary>
     [Handler]
     public void OnAdvertisementSuccess()
     {
-        if (WalkFlow.Player.currentHP > 0 || !gameOverOpen || !RewardedAdOffer.Current.Claim(RewardedAdOffer.Kind.Continue))
+        if (GameFlow.Player.currentHP > 0 || !gameOverOpen || !RewardedAdOffer.Current.Claim(RewardedAdOffer.Kind.Continue))
         {
             return;
         }
 
         gameOverOpen = false;
-        FirebaseLogEvent.Instance.LogEvent(FirebaseLogEvent.FIREBASE_LOG.ads_click, "Reward Continue");
-        WalkFlow.Player.isAdvertisementAvailable = false;
-        WalkFlow.Dungeon.ProcessContinue();
-        WalkFlow.Broadcast("HideGameOverPopUp", new Hashtable());
-        WalkFlow.Save();
+        FirebaseLogEvent.Instance.LogEvent(FirebaseLogEvent.FIREBASE_LOG.ads_click, RewardedAdOffer.AnalyticsText(RewardedAdOffer.Kind.Continue));
+        GameFlow.Player.isAdvertisementAvailable = false;
+        GameFlow.Dungeon.ProcessContinue();
+        GameFlow.Broadcast("HideGameOverPopUp", new Hashtable());
+        GameFlow.Save();
         adContinueOpen = true;
-        WalkFlow.Broadcast("ShowPopUp", new Hashtable
+        GameFlow.Broadcast("ShowPopUp", new Hashtable
         {
-            ["msg"] = WalkFlow.Format(ZZLocalizationManager.Localize("Reward_Continue_text")),
+            ["msg"] = GameFlow.Format(ZZLocalizationManager.Localize("Reward_Continue_text")),
             ["isYesNo"] = false,
             ["onClickOKEvent"] = "OnClickPopUpOKAdvertisementContinue",
         });
@@ -166,8 +166,8 @@ public class ZZFSM_BattleGameOver : ZZFSMState
         }
 
         adContinueOpen = false;
-        WalkFlow.Sound("SE_UI_Confirm");
-        WalkFlow.Broadcast("HidePopUp", new Hashtable());
+        GameFlow.PlayEffect("SE_UI_Confirm");
+        GameFlow.Broadcast("HidePopUp", new Hashtable());
         ProcessButtonGameOverOKSecond();
     }
 
@@ -179,11 +179,11 @@ public class ZZFSM_BattleGameOver : ZZFSMState
     [Handler]
     public void ProcessButtonGameOverOKSecond()
     {
-        WalkFlow.Broadcast("ShowFXNormalPlayerHeal", WalkFlow.HpTable());
+        GameFlow.Broadcast("ShowFXNormalPlayerHeal", GameFlow.PlayerHp());
         ProcessPlayerTurn();
     }
 
-    public void ProcessPlayerTurn() => WalkFlow.SetState(PlayerTurn);
+    public void ProcessPlayerTurn() => GameFlow.SetState(PlayerTurn);
 
     private void CloseGameOver()
     {

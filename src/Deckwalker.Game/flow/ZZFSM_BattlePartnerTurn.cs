@@ -1,7 +1,7 @@
 using System.Collections;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
-using static Deckwalker.Game.BattleFlow;
+using static Deckwalker.Game.GameFlow;
 
 namespace Deckwalker.Game;
 
@@ -78,7 +78,7 @@ public class ZZFSM_BattlePartnerTurn : ZZFSMState
         }
 
         yield return Wait(delay);
-        SetState(this, CheckBattleEndTurn);
+        SetState(CheckBattleEndTurn);
     }
 
     private (Func<float, IEnumerator> Show, float Extra)? Effect(PartnerSkillType kind) => kind switch

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using static Deckwalker.Game.BattleFlow;
+using static Deckwalker.Game.GameFlow;
 using CardType = Deckwalker.Game.ZZDP_Card.CardBattleType;
 
 namespace Deckwalker.Game;
@@ -315,6 +315,6 @@ public partial class ZZFSM_BattlePlayerTurn
             ["dunDist"] = dungeon.currentDistance,
             ["restDist"] = dungeon.RestDistance,
         });
-        SetState(this, DungeonWalk);
+        SetState(DungeonWalk);
     }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
 using HLVFramework.Manager;
-using static Deckwalker.Game.BattleFlow;
+using static Deckwalker.Game.GameFlow;
 using CardType = Deckwalker.Game.ZZDP_Card.CardBattleType;
 
 namespace Deckwalker.Game;
@@ -250,7 +250,7 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
         ProcessCheckBattleEndTurn();
     }
 
-    public void ProcessCheckBattleEndTurn() => SetState(this, CheckBattleEndTurn);
+    public void ProcessCheckBattleEndTurn() => SetState(CheckBattleEndTurn);
 
     /// <summary>Leaves the battle for the dungeon (the flee skill); nothing is saved here.</summary>
     public void ProcessBattleEnd()

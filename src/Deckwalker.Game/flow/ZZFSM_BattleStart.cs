@@ -1,7 +1,7 @@
 using System.Collections;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
-using static Deckwalker.Game.BattleFlow;
+using static Deckwalker.Game.GameFlow;
 
 namespace Deckwalker.Game;
 
@@ -21,11 +21,11 @@ public class ZZFSM_BattleStart : ZZFSMState
     {
     }
 
-    public void ProcessPlayerTurn() => SetState(this, PlayerTurn);
+    public void ProcessPlayerTurn() => SetState(PlayerTurn);
 
-    public void ProcessEnemyTurn() => SetState(this, EnemyTurn);
+    public void ProcessEnemyTurn() => SetState(EnemyTurn);
 
-    public void ProcessCheckBattleEndTurn() => SetState(this, CheckBattleEndTurn);
+    public void ProcessCheckBattleEndTurn() => SetState(CheckBattleEndTurn);
 
     public void ShowFXBossBackground() => Broadcast("ShowBGBoss", Empty());
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
-using static Deckwalker.Game.BattleFlow;
+using static Deckwalker.Game.GameFlow;
 
 namespace Deckwalker.Game;
 
@@ -21,15 +21,15 @@ public class ZZFSM_CheckBattleEndTurn : ZZFSMState
     {
     }
 
-    public void ProcessPlayerTurn() => SetState(this, PlayerTurn);
+    public void ProcessPlayerTurn() => SetState(PlayerTurn);
 
-    public void ProcessPartnerTurn() => SetState(this, PartnerTurn);
+    public void ProcessPartnerTurn() => SetState(PartnerTurn);
 
-    public void ProcessEnemyTurn() => SetState(this, EnemyTurn);
+    public void ProcessEnemyTurn() => SetState(EnemyTurn);
 
-    public void ProcessBattleEnd() => SetState(this, BattleEnd);
+    public void ProcessBattleEnd() => SetState(BattleEnd);
 
-    public void ProcessGameOver() => SetState(this, GameOver);
+    public void ProcessGameOver() => SetState(GameOver);
 
     // A skipped turn starts a fresh run of this sequence on the same state, so every further
     // step sees the death tests again.

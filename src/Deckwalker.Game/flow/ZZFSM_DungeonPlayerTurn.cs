@@ -13,8 +13,8 @@ public class ZZFSM_DungeonPlayerTurn : ZZFSM_BattlePlayerTurn
 
     public override void OnClickCardSelect(int index)
     {
-        ZZDP_Player player = WalkFlow.Player;
-        if (!Enabled || !WalkFlow.Root.IsTouchEnabled() || index < 0 || index >= player.Hand.Count)
+        ZZDP_Player player = GameFlow.Player;
+        if (!Enabled || !GameFlow.Root.IsTouchEnabled() || index < 0 || index >= player.Hand.Count)
         {
             return;
         }
@@ -24,44 +24,44 @@ public class ZZFSM_DungeonPlayerTurn : ZZFSM_BattlePlayerTurn
         if (index == lastSelectedIndex)
         {
             lastSelectedIndex = -1;
-            WalkFlow.Touch(false);
-            WalkFlow.Sound("SE_CD_CardUse");
+            GameFlow.Touch(false);
+            GameFlow.PlayEffect("SE_CD_CardUse");
             StartCoroutine(ProcessCardAtIndex(index));
             return;
         }
 
         lastSelectedIndex = index;
-        WalkFlow.Broadcast("ProcessCardSelected", table);
+        GameFlow.Broadcast("ProcessCardSelected", table);
         ZZDP_Card card = player.Hand[index];
-        WalkFlow.Broadcast("UpdateSelectCardIndicator", new Hashtable { ["dist"] = WalkFlow.Dungeon.CalculateDistance(card.CardDistance) });
-        WalkFlow.Sound("SE_CD_CardSelect");
+        GameFlow.Broadcast("UpdateSelectCardIndicator", new Hashtable { ["dist"] = GameFlow.Dungeon.CalculateDistance(card.CardDistance) });
+        GameFlow.PlayEffect("SE_CD_CardSelect");
         if (player.CheckForGameFlag("TutorialDungeonMove"))
         {
-            WalkFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialDungeonMove_1" });
+            GameFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialDungeonMove_1" });
         }
     }
 
     /// <summary>Uses the card as a move; the hand panel takes it out of the hand while it handles the first message.</summary>
     public override IEnumerator ProcessCardAtIndex(int index)
     {
-        ZZDP_Player player = WalkFlow.Player;
-        ZZDP_Dungeon dungeon = WalkFlow.Dungeon;
+        ZZDP_Player player = GameFlow.Player;
+        ZZDP_Dungeon dungeon = GameFlow.Dungeon;
         var table = new Hashtable { ["Index"] = index };
         ZZDP_Card card = player.Hand[index];
-        WalkFlow.Broadcast("ProcessCardUse", table);
+        GameFlow.Broadcast("ProcessCardUse", table);
         table["handCount"] = player.Hand.Count;
         table["deckCount"] = player.CurrentDeckSize;
-        WalkFlow.Broadcast("RefreshHandCountLabels", table);
+        GameFlow.Broadcast("RefreshHandCountLabels", table);
         yield return new WaitForSeconds(0.3f);
 
         dungeon.lastSelectedCard = card;
         dungeon.distanceMoved = card.CardDistance;
-        WalkFlow.Broadcast("UpdateWalkDungeon", new Hashtable
+        GameFlow.Broadcast("UpdateWalkDungeon", new Hashtable
         {
             ["dist"] = dungeon.CalculateDistance(dungeon.distanceMoved),
             ["dunDist"] = dungeon.currentDistance,
             ["restDist"] = dungeon.RestDistance,
         });
-        WalkFlow.SetState(Walk);
+        GameFlow.SetState(Walk);
     }
 }

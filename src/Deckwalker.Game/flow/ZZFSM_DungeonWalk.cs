@@ -34,7 +34,7 @@ public class ZZFSM_DungeonWalk : ZZFSMState
 
     private IEnumerator WaitForWalkComplete()
     {
-        ZZDP_Dungeon dungeon = WalkFlow.Dungeon;
+        ZZDP_Dungeon dungeon = GameFlow.Dungeon;
         yield return new WaitForSeconds(WalkSeconds(dungeon.distanceMoved));
 
         int d = dungeon.CalculateDistance(dungeon.distanceMoved, withBonus: !ExactMove);
@@ -53,24 +53,24 @@ public class ZZFSM_DungeonWalk : ZZFSMState
         StartCoroutine("ProcessEvent_" + name);
     }
 
-    private static void Back() => WalkFlow.SetState(PlayerTurn);
+    private static void Back() => GameFlow.SetState(PlayerTurn);
 
     private static void Icon(string title, string kind, int amount) =>
-        WalkFlow.Broadcast("ShowFXEventIconWithName", new Hashtable { ["titleName"] = title, ["type"] = kind, ["amount"] = amount });
+        GameFlow.Broadcast("ShowFXEventIconWithName", new Hashtable { ["titleName"] = title, ["type"] = kind, ["amount"] = amount });
 
     private static void StartBattle(GameDefine.MonsterType type, bool ambush)
     {
-        ZZDP_Battle battle = WalkFlow.Battle;
+        ZZDP_Battle battle = GameFlow.Battle;
         battle.isAmbush = ambush;
         battle.type = type;
         battle.PrepareBattle();
-        WalkFlow.LoadScene("BattleScene");
+        GameFlow.LoadScene("BattleScene");
     }
 
     private static void OpenBox(GameDefine.BoxType type)
     {
-        WalkFlow.Dungeon.prepareBoxWithType(type);
-        WalkFlow.LoadScene("BoxScene");
+        GameFlow.Dungeon.prepareBoxWithType(type);
+        GameFlow.LoadScene("BoxScene");
     }
 
     [Handler("ProcessEvent_ET_Invalid")]
@@ -139,33 +139,33 @@ public class ZZFSM_DungeonWalk : ZZFSMState
     }
 
     [Handler("ProcessEvent_ET_Heal")]
-    public IEnumerator EventHeal() => Heal(WalkFlow.Dungeon.ProcessPlayerHeal());
+    public IEnumerator EventHeal() => Heal(GameFlow.Dungeon.ProcessPlayerHeal());
 
     [Handler("ProcessEvent_ET_HealFull")]
-    public IEnumerator EventHealFull() => Heal(WalkFlow.Dungeon.ProcessPlayerHealFull());
+    public IEnumerator EventHealFull() => Heal(GameFlow.Dungeon.ProcessPlayerHealFull());
 
     private static IEnumerator Heal(int amount)
     {
         Icon("Heal", "Lucky", amount);
         yield return new WaitForSeconds(RewardTime);
-        WalkFlow.Sound("SE_BT_Heal");
-        WalkFlow.Broadcast("ShowFXNormalPlayerHeal", WalkFlow.HpTable());
+        GameFlow.PlayEffect("SE_BT_Heal");
+        GameFlow.Broadcast("ShowFXNormalPlayerHeal", GameFlow.PlayerHp());
         Back();
     }
 
     [Handler("ProcessEvent_ET_Gold")]
     public IEnumerator EventGold()
     {
-        Icon("Gold_Event", "Lucky", WalkFlow.Dungeon.ProcessEventGold());
+        Icon("Gold_Event", "Lucky", GameFlow.Dungeon.ProcessEventGold());
         yield return new WaitForSeconds(RewardTime);
-        WalkFlow.Broadcast("UpdateGold", new Hashtable { ["gold"] = WalkFlow.Player.gold });
+        GameFlow.Broadcast("UpdateGold", new Hashtable { ["gold"] = GameFlow.Player.gold });
         Back();
     }
 
     [Handler("ProcessEvent_ET_Crystal")]
     public IEnumerator EventCrystal()
     {
-        Icon("Cashtem_Event", "Lucky", WalkFlow.Dungeon.ProcessEventCrystal());
+        Icon("Cashtem_Event", "Lucky", GameFlow.Dungeon.ProcessEventCrystal());
         yield return new WaitForSeconds(RewardTime);
         Back();
     }
@@ -173,7 +173,7 @@ public class ZZFSM_DungeonWalk : ZZFSMState
     [Handler("ProcessEvent_ET_Charge")]
     public IEnumerator EventCharge()
     {
-        WalkFlow.Dungeon.ProcessEventCharge();
+        GameFlow.Dungeon.ProcessEventCharge();
         Icon("SkillCharge", "Lucky", 3);
         yield return new WaitForSeconds(RewardTime);
         Back();
@@ -182,14 +182,14 @@ public class ZZFSM_DungeonWalk : ZZFSMState
     [Handler("ProcessEvent_ET_Love")]
     public IEnumerator EventLove()
     {
-        bool levelledUp = WalkFlow.Dungeon.ProcessEventLove();
+        bool levelledUp = GameFlow.Dungeon.ProcessEventLove();
         Icon("HeartCandy", "Get", 1);
         yield return new WaitForSeconds(RewardTime);
         if (levelledUp)
         {
             // The rule has already raised the partner; the status panel shows the new level and
             // the walk goes on like after any other reward.
-            WalkFlow.CallController("UpdatePlayerStatus");
+            GameFlow.CallController("UpdatePlayerStatus");
         }
 
         Back();
@@ -198,8 +198,8 @@ public class ZZFSM_DungeonWalk : ZZFSMState
     [Handler("ProcessEvent_ET_Item")]
     public IEnumerator EventItem()
     {
-        ZZDP_Item it = WalkFlow.Dungeon.ProcessItemDropNormal();
-        WalkFlow.Broadcast("ShowFXDropItem", new Hashtable
+        ZZDP_Item it = GameFlow.Dungeon.ProcessItemDropNormal();
+        GameFlow.Broadcast("ShowFXDropItem", new Hashtable
         {
             ["category"] = it.category,
             ["resource"] = it.resourceName,
@@ -214,7 +214,7 @@ public class ZZFSM_DungeonWalk : ZZFSMState
     [Handler("ProcessEvent_ET_Booster")]
     public IEnumerator EventBooster()
     {
-        string key = ZZDataTable.ItemKey((WalkFlow.Dungeon.currentDistance / 100) + 1);
+        string key = ZZDataTable.ItemKey((GameFlow.Dungeon.currentDistance / 100) + 1);
         ZZDataTable? table = ZZDataContainer_BRW.Instance?.Boosterdroptable;
         if (table == null || !table.TryGetString(key, out string cell))
         {
@@ -223,7 +223,7 @@ public class ZZFSM_DungeonWalk : ZZFSMState
         }
 
         ZZDP_CardPack? pack = new ZZDP_CardPacks().ProcessBoosterDropWithString(cell);
-        WalkFlow.Broadcast("ShowFXDropBooster", new Hashtable { ["booster"] = pack, ["titleName"] = "Get" });
+        GameFlow.Broadcast("ShowFXDropBooster", new Hashtable { ["booster"] = pack, ["titleName"] = "Get" });
         yield return new WaitForSeconds(RewardTime);
         Back();
     }
@@ -231,31 +231,33 @@ public class ZZFSM_DungeonWalk : ZZFSMState
     [Handler("ProcessEvent_ET_Exp")]
     public IEnumerator EventExp()
     {
-        ZZDP_Player p = WalkFlow.Player;
-        WalkFlow.Dungeon.ProcessEventExp();
+        ZZDP_Player p = GameFlow.Player;
+        GameFlow.Dungeon.ProcessEventExp();
         if (p.level >= GameDefine._BW_MaxLevel_ || p.currentExp != p.nextExp)
         {
             Back();
             yield break;
         }
 
-        WalkFlow.Dungeon.ProcessPlayerLevelUp();
-        WalkFlow.Skills.ProcessLevelUpSelectPool();
-        if (WalkFlow.Skills.levelUpSelectPool.Count == 0)
+        GameFlow.Dungeon.ProcessPlayerLevelUp();
+        GameFlow.Skills.ProcessLevelUpSelectPool();
+        if (GameFlow.Skills.levelUpSelectPool.Count == 0)
         {
             // Nothing left to offer: a panel without a choice could never be confirmed.
-            WalkFlow.CallController("UpdatePlayerStatus");
+            GameFlow.CallController("UpdatePlayerStatus");
             Back();
             yield break;
         }
 
-        WalkFlow.Touch(true);
+        GameFlow.Touch(true);
         levelUpOpen = true;
-        WalkFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = WalkFlow.Skills.levelUpSelectPool });
+        // A choice counts only in the showing it was made in.
+        playerSkillIndex = -1;
+        GameFlow.Broadcast("ShowPlayerLevelUpPanel", new Hashtable { ["skillList"] = GameFlow.Skills.levelUpSelectPool });
         yield return new WaitForSeconds(0.1f);
         if (p.CheckForGameFlag("TutorialBattleLevelUp"))
         {
-            WalkFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleLevelUp_1" });
+            GameFlow.Broadcast("ProcessNewScript", new Hashtable { ["script"] = "TutorialBattleLevelUp_1" });
         }
     }
 
@@ -269,7 +271,7 @@ public class ZZFSM_DungeonWalk : ZZFSMState
 
         Log.Info("OnClickSkillPanel: " + index);
         playerSkillIndex = index;
-        WalkFlow.Broadcast("SelectPlayerLevelUpPanel", new Hashtable { ["index"] = index });
+        GameFlow.Broadcast("SelectPlayerLevelUpPanel", new Hashtable { ["index"] = index });
     }
 
     [Handler]
@@ -280,7 +282,7 @@ public class ZZFSM_DungeonWalk : ZZFSMState
             return;
         }
 
-        ZZDP_Skills skills = WalkFlow.Skills;
+        ZZDP_Skills skills = GameFlow.Skills;
         int i = playerSkillIndex;
         if (i < 0 || i >= skills.levelUpSelectPool.Count)
         {
@@ -289,8 +291,8 @@ public class ZZFSM_DungeonWalk : ZZFSMState
 
         levelUpOpen = false;
         skills.AddLevelUpSkillWithIndex(i);
-        WalkFlow.Broadcast("HidePlayerLevelUpPanel", new Hashtable());
-        WalkFlow.CallController("UpdatePlayerStatus");
+        GameFlow.Broadcast("HidePlayerLevelUpPanel", new Hashtable());
+        GameFlow.CallController("UpdatePlayerStatus");
         Back();
     }
 }

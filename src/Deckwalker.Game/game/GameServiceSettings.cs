@@ -23,6 +23,9 @@ public sealed class GameServiceSettings
     public string AdUnitLoginBonus { get; init; } = "";
     public string AdUnitGameResult { get; init; } = "";
 
+    /// <summary>How the offline rewarded-ad stand-in answers: NoFill, CannotShow, ShowError, RewardAfterClose, or (empty) Normal.</summary>
+    public string RewardedAdTestMode { get; init; } = "";
+
     /// <summary>The game's identifier at the backend login service.</summary>
     public string BackendTitleId { get; init; } = "";
 
@@ -54,6 +57,7 @@ public sealed class GameServiceSettings
             AdUnitEtc = read.AdUnitEtc ?? "",
             AdUnitLoginBonus = read.AdUnitLoginBonus ?? "",
             AdUnitGameResult = read.AdUnitGameResult ?? "",
+            RewardedAdTestMode = read.RewardedAdTestMode ?? "",
             BackendTitleId = read.BackendTitleId ?? "",
         };
     }

@@ -125,6 +125,9 @@ public class ZZScene_Common : Component
         }
     }
 
+    // Going to the background and back saves and pauses nothing: the lines only mark it in the log.
+    protected override void OnApplicationFocus(bool hasFocus) => Log.Info(hasFocus ? "go to Foreground" : "go to Background");
+
     private void Call(string handler) => GameObject.BroadcastMessage(handler, null, SendMode.Quiet);
 
     private static void Broadcast(string tag, Hashtable? table = null) => ZZScene.Instance?.BroadCastViewMessage(tag, table ?? new Hashtable());

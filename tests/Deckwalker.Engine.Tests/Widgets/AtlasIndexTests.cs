@@ -34,28 +34,43 @@ public class AtlasIndexTests
     public void The_index_matches_its_sources_in_names_sizes_and_borders(string name)
     {
         string art = Path.Combine(Ui.RepoAssets, "art", name);
-        Atlas atlas = Atlas.Parse(name, File.ReadAllText(Path.Combine(Ui.RepoAssets, "atlases", name + ".json")));
+        string json = File.ReadAllText(Path.Combine(Ui.RepoAssets, "atlases", name + ".json"));
+        Atlas atlas = Atlas.Parse(name, json);
 
+        // Pictures come from the folder's own SVG files and from the area's generator (listed in the index).
         var sources = Directory.GetFiles(art).Where(f => f.EndsWith(".svg", StringComparison.Ordinal) || f.EndsWith(".png", StringComparison.Ordinal)).ToList();
-        Assert.Equal(sources.Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal), atlas.Sprites.Select(s => s.Name).Order(StringComparer.Ordinal));
+        using JsonDocument doc = JsonDocument.Parse(json);
+        var generated = doc.RootElement.TryGetProperty("generated", out JsonElement g) ? g.EnumerateArray().Select(e => e.GetString()!).ToList() : [];
+        Assert.Equal(sources.Select(f => Path.GetFileNameWithoutExtension(f)).Concat(generated).Order(StringComparer.Ordinal), atlas.Sprites.Select(s => s.Name).Order(StringComparer.Ordinal));
 
         string slicesFile = Path.Combine(art, "slices.json");
         Dictionary<string, int[]> slices = File.Exists(slicesFile) ? JsonSerializer.Deserialize<Dictionary<string, int[]>>(File.ReadAllText(slicesFile))! : [];
         Assert.All(slices.Keys, k => Assert.NotNull(atlas.Find(k)));
 
-        (int tw, int th) = TextureTable.PngSize(File.ReadAllBytes(Path.Combine(Ui.RepoAssets, atlas.TexturePath)));
-        Assert.Equal((atlas.Width, atlas.Height), (tw, th));
+        foreach (AtlasPage page in atlas.Pages)
+        {
+            (int tw, int th) = TextureTable.PngSize(File.ReadAllBytes(Path.Combine(Ui.RepoAssets, page.TexturePath)));
+            Assert.Equal((page.Width, page.Height), (tw, th));
+            Assert.True(tw <= 4096 && th <= 4096, page.TexturePath + " is over 4096 pixels");
+        }
 
-        var placed = new List<AtlasSprite>();
         foreach (string src in sources)
         {
-            AtlasSprite s = atlas.Find(Path.GetFileNameWithoutExtension(src))!;
-            Assert.Equal(SourceSize(src), (s.Width, s.Height));
+            Assert.Equal(SourceSize(src), (atlas.Find(Path.GetFileNameWithoutExtension(src))!.Width, atlas.Find(Path.GetFileNameWithoutExtension(src))!.Height));
+        }
+
+        var placed = new List<AtlasSprite>();
+        foreach (AtlasSprite s in atlas.Sprites)
+        {
             int[] b = slices.GetValueOrDefault(s.Name, [0, 0, 0, 0]);
             Assert.Equal(b, new[] { s.BorderLeft, s.BorderTop, s.BorderRight, s.BorderBottom });
             Assert.True(s.BorderLeft + s.BorderRight <= s.Width && s.BorderTop + s.BorderBottom <= s.Height, s.Name + " borders wider than the picture");
-            Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.Width <= atlas.Width && s.Y + s.Height <= atlas.Height, s.Name + " outside the texture");
-            Assert.DoesNotContain(placed, o => s.X < o.X + o.Width && o.X < s.X + s.Width && s.Y < o.Y + o.Height && o.Y < s.Y + s.Height);
+            AtlasPage page = atlas.PageOf(s);
+            Assert.True(s.Page < atlas.Pages.Count, s.Name + " names a missing page");
+            Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.Width <= page.Width && s.Y + s.Height <= page.Height, s.Name + " outside the texture");
+
+            // Two names may share one picture (the same rectangle); pictures never overlap otherwise.
+            Assert.DoesNotContain(placed, o => o.Page == s.Page && (o.X, o.Y, o.Width, o.Height) != (s.X, s.Y, s.Width, s.Height) && s.X < o.X + o.Width && o.X < s.X + s.Width && s.Y < o.Y + o.Height && o.Y < s.Y + s.Height);
             placed.Add(s);
         }
     }

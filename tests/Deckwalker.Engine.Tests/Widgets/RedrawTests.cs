@@ -51,3 +51,28 @@ public class RedrawTests
         }
     }
 }
+
+/// <summary>A texture's size comes from its header alone; what is not a PNG is refused with one line.</summary>
+public class TextureSizeTests
+{
+    [Theory]
+    [InlineData("big.png", 2048, 5664, 0)]  // the header of a large atlas, the rest of the file never read
+    [InlineData("short.png", -1, -1, 1)]    // shorter than a header
+    [InlineData("text.png", -1, -1, 1)]     // not a picture at all
+    [InlineData("missing.png", -1, -1, 2)]  // no such file: the resources say so too
+    public void Sizes_are_read_from_the_header(string file, int w, int h, int errors)
+    {
+        using var assets = new TempAssets();
+        byte[] big = new byte[200_000];
+        Ui.PngHeader(2048, 5664).CopyTo(big, 0);
+        File.WriteAllBytes(Path.Combine(assets.Root, "big.png"), big);
+        File.WriteAllBytes(Path.Combine(assets.Root, "short.png"), Ui.PngHeader(64, 64)[..20]);
+        File.WriteAllText(Path.Combine(assets.Root, "text.png"), "not a picture, but long enough to have a header");
+        using HeadlessHost host = assets.Host();
+        var table = new TextureTable(host.Runtime.Resources);
+
+        int id = table.Id(file);
+        Assert.Equal((w, h), id < 0 ? (-1, -1) : table.SizeOf(id));
+        Assert.Equal(errors, host.Runtime.Logger.ErrorCount);
+    }
+}

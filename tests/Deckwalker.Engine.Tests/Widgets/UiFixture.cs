@@ -27,6 +27,9 @@ public sealed class Ui : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The fixture's own assets folder (files written here before a first use are found).</summary>
+    public string AssetsRoot => assets.Root;
+
     public WidgetSystem System { get; }
 
     public Runtime Runtime => Host.Runtime;

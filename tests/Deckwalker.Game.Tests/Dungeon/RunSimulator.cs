@@ -36,7 +36,7 @@ internal static class RunSimulator
     public static Outcome Run(int start, string job, int seed)
     {
         bool challenge = start == ChallengeStart;
-        using var w = new WalkWorld(seed, FrameSeconds, wholeRuns: true);
+        using var w = new WalkWorld(seed, FrameSeconds, views: false, wholeRuns: true);
         int jobIndex = NewHero(start, job);
         w.PrepareRun(challenge ? 0 : start, challenge ? DungeonType.DT_Challenge : DungeonType.DT_Normal, jobIndex);
         var driver = new RunDriver(w, new Policy(), $"run from {(challenge ? "the challenge" : start + " m")} as {job}, seed {seed}");

@@ -38,6 +38,7 @@ public sealed class FlowGoldenTests
             "1.26 msg ShowStatusMessage PlayersAttack",
             "1.26 msg ShowFXEnemyHit {Damage=*}",
             "1.26 msg ShowFXFlash {}",
+            "1.26 sound SE_BT_PlayerAttack",
             "1.46 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=*,maxHp=100000}",
             "1.68 state ZZFSM_CheckBattleEndTurn",
             "1.99 msg RefreshCurrentHand " + Hand(4),
@@ -107,6 +108,9 @@ public sealed class FlowGoldenTests
 
         Golden(w.Journal.Since(start),
             "0.00 msg ShowCurrentHand " + Hand(5),
+            "0.00 msg RefreshEnemyHPGauge {currentHp=100000,maxHp=100000,name=E_Rabbit}",
+            "0.00 msg CreatePlayerStatus " + Status(currentHp: 100000),
+            "0.00 msg RefreshPlayerHPGauge " + Status(currentHp: 100000),
             "0.00 sound BGM_Battle loop",
             "0.00 msg ShowStatusMessage Idle",
             $"0.00 msg RefreshHandCountLabels {{deckCount={deck},handCount=5}}",
@@ -121,6 +125,7 @@ public sealed class FlowGoldenTests
             "1.50 state ZZFSM_BattlePlayerTurn",
             "1.50 save ",
             "1.50 msg RefreshPlayerStatus {activeSkills=[*],currentHp=100000,maxHp=100000}",
+            "1.50 msg RefreshPlayerHPGauge {activeSkills=[*],currentHp=100000,maxHp=100000}",
             "1.50 sound SE_BT_PlayerTurn",
             "1.51 msg ShowFXEnableHand -",
             "1.51 msg ShowStatusMessageSelectCard -",
@@ -133,6 +138,7 @@ public sealed class FlowGoldenTests
             "3.26 msg ShowStatusMessage PlayersAttack",
             "3.26 msg ShowFXEnemyHit {Damage=*}",
             "3.26 msg ShowFXFlash {}",
+            "3.26 sound SE_BT_PlayerAttack",
             "3.46 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=*,maxHp=100000}",
             "3.68 state ZZFSM_CheckBattleEndTurn",
             "3.99 msg RefreshCurrentHand " + Hand(4),
@@ -140,6 +146,8 @@ public sealed class FlowGoldenTests
             "3.99 msg ShowStatusMessage PartnersSupport",
             "3.99 msg ShowFXEnemyHitPartner {Damage=*}",
             "3.99 msg ShowFXFlash {}",
+            "3.99 sound SE_BT_PlayerAttack",
+            "3.99 sound SE_BT_PartnerAttack",
             "4.19 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=*,maxHp=100000}",
             "4.79 state ZZFSM_CheckBattleEndTurn",
             "4.80 msg ShowFXEnemyDisablePartner {stunCount=0}",
@@ -155,6 +163,7 @@ public sealed class FlowGoldenTests
             "7.18 state ZZFSM_BattlePlayerTurn",
             "7.18 save ",
             "7.18 msg RefreshPlayerStatus {activeSkills=[*],currentHp=*,maxHp=100000}",
+            "7.18 msg RefreshPlayerHPGauge {activeSkills=[*],currentHp=*,maxHp=100000}",
             "7.18 sound SE_BT_PlayerTurn",
             "7.19 msg ShowFXEnableHand -",
             "7.19 msg ShowStatusMessageSelectCard -",
@@ -167,12 +176,15 @@ public sealed class FlowGoldenTests
             "9.26 msg ShowStatusMessage PlayersAttack",
             "9.26 msg ShowFXEnemyHit {Damage=*}",
             "9.26 msg ShowFXFlash {}",
+            "9.26 sound SE_BT_PlayerAttack",
             "9.46 msg ShowFXNormalEnemyDamage {Damage=*,currentHp=0,maxHp=100000}",
             "9.68 state ZZFSM_CheckBattleEndTurn",
             "9.68 msg ShowStatusMessage BattleOver",
             "9.98 msg RefreshCurrentHand " + Hand(3),
             "10.52 state ZZFSM_BattleEnd",
-            "10.52 msg ProcessEnemyDead {type=MT_Normal}");
+            "10.52 msg ProcessEnemyDead {type=MT_Normal}",
+            "10.52 sound SE_BT_EnemyDie",
+            "10.52 msg ShowFXFlash {}");
         Assert.Empty(w.Errors);
     }
 
@@ -191,6 +203,9 @@ public sealed class FlowGoldenTests
 
         Golden(w.Journal.Since(start),
             "0.00 msg ShowCurrentHand " + Hand(5),
+            "0.00 msg RefreshEnemyHPGauge {currentHp=100000,maxHp=100000,name=E_Rabbit}",
+            "0.00 msg CreatePlayerStatus " + Status(currentHp: 1),
+            "0.00 msg RefreshPlayerHPGauge " + Status(currentHp: 1),
             "0.00 sound BGM_Battle loop",
             "0.00 msg ShowStatusMessage Idle",
             $"0.00 msg RefreshHandCountLabels {{deckCount={deck},handCount=5}}",
@@ -217,6 +232,12 @@ public sealed class FlowGoldenTests
             "3.65 msg ShowFXTitle {delay=0.8,moveTime=0.3,name=Defeated,titleTime=3.6}");
         Assert.Empty(w.Errors);
     }
+
+    /// <summary>The status area's table of the flow world's hero, as the battle screen sends it at its start.</summary>
+    private static string Status(int currentHp) =>
+        "{activeSkills=[skill AS_FirstAid,-,-],cash=0,currentHp=" + currentHp.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + ",gold=0,isLoveCountersEnabled=true,jobResourceName=DungeonExplorer,maxHp=100000,partnerAffectionPercent=0,partnerLevel=1,"
+        + "partnerLimitBreak=0,partnerLoveSkillCount=2,partnerResourceName=P_Fairy,partnerState=AS_Normal,playerLevel=1}";
 
     internal static string Hand(int n) => "[" + string.Join(",", Enumerable.Repeat(AttackCard, n)) + "]";
 

@@ -81,7 +81,7 @@ public sealed class FlowStartTests
         w.Host.Frame();
 
         // The angry mark is due with the switch; the restore runs beside the start and comes second.
-        FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state").Skip(1).Where(l => !l.Contains("RefreshPlayerStatus", StringComparison.Ordinal)).Take(7),
+        FlowGoldenTests.Golden(w.Journal.Since(start, "msg", "state").Skip(1).Where(l => !l.Contains("RefreshPlayerStatus", StringComparison.Ordinal) && !l.Contains("RefreshPlayerHPGauge", StringComparison.Ordinal) && !IsScreenSetUp(l)).Take(7),
             "0.00 msg ShowFXRestoreBattle {ResourceName=E_Rabbit}",
             "0.00 msg ShowFXEnemyStatus {}",
             "0.00 msg ShowFXEnemyDisablePartner {stunCount=2}",
@@ -127,17 +127,66 @@ public sealed class FlowStartTests
         Assert.Equal(1, w.Journal.Count("load", "CampScene"));
     }
 
+    // The battle screen's own start: the enemy's gauge and the hero's status area.
+    private static bool IsScreenSetUp(string line) =>
+        line.Contains("msg RefreshEnemyHPGauge", StringComparison.Ordinal) || line.Contains("msg CreatePlayerStatus", StringComparison.Ordinal);
+
     [Fact]
-    public void The_scene_opened_without_a_game_sets_up_a_test_battle_and_plays_it()
+    public void The_scene_opened_without_a_game_goes_back_to_the_title_and_starts_no_fight()
     {
         using var w = new FlowWorld();
         ZZDP_Game.Instance = new ZZDP_Game();
         w.Start();
-        w.Host.Frame();
+        w.Host.Frame(3);
 
         Assert.Equal(GameMode.GM_Battle, FlowWorld.Root.mode);
-        Assert.Equal("E_Rabbit", FlowWorld.Enemy.name);
-        Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn) && w.TouchOn, 5));
-        Assert.Contains(w.Journal.Events, e => e.Text == "BGM_Battle loop");
+        Assert.Null(FlowWorld.Root.player);
+        Assert.Equal(1, w.Journal.Count("load", "TitleScene"));
+        Assert.DoesNotContain(w.Journal.Events, e => e.Kind == "state" || e.Text == "BGM_Battle loop");
+        Assert.Contains(w.Runtime.Logger.Tail, l => l.Message.Contains("back to the title", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_debug_switch_of_the_scene_acts_only_in_a_debugging_run(bool debuggingRun, bool sceneSwitch)
+    {
+        using var w = new FlowWorld();
+        ZZDP_Game.Instance = new ZZDP_Game();
+        DebugSwitch.Enabled = debuggingRun;
+        try
+        {
+            w.Start();
+            w.Runtime.FindObject(Debug_Battle.ObjectName)!.GetComponent<Debug_Battle>()!.isDebugModeOn = sceneSwitch;
+            w.Host.Frame(3);
+            Assert.Equal(1, w.Journal.Count("load", "TitleScene"));
+        }
+        finally
+        {
+            DebugSwitch.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_debugging_run_with_the_scene_switch_on_sets_up_the_test_battle_and_plays_it()
+    {
+        using var w = new FlowWorld();
+        ZZDP_Game.Instance = new ZZDP_Game();
+        DebugSwitch.Enabled = true;
+        try
+        {
+            w.Start();
+            w.Runtime.FindObject(Debug_Battle.ObjectName)!.GetComponent<Debug_Battle>()!.isDebugModeOn = true;
+            w.Host.Frame();
+
+            Assert.Equal(GameMode.GM_Battle, FlowWorld.Root.mode);
+            Assert.Equal("E_Rabbit", FlowWorld.Enemy.name);
+            Assert.True(w.RunUntil(() => w.State == nameof(ZZFSM_BattlePlayerTurn) && w.TouchOn, 5));
+            Assert.Contains(w.Journal.Events, e => e.Text == "BGM_Battle loop");
+        }
+        finally
+        {
+            DebugSwitch.Enabled = false;
+        }
     }
 }

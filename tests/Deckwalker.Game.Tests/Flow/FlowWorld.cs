@@ -16,8 +16,9 @@ internal sealed class FlowWorld : SceneWorld
             Seed = seed,
             FrameSeconds = FrameSeconds,
             Scenes = ["BattleScene"],
-            EmptyScenes = ["CampScene", "DungeonScene", "DungeonResultScene"],
-            StandIns = StandIns.Hand | StandIns.Relays | StandIns.PopUp,
+            EmptyScenes = ["CampScene", "DungeonScene", "DungeonResultScene", "TitleScene"],
+            StandIns = StandIns.PopUp,
+            LinkShipped = true,
             AnySound = true,
             Tables = true,
         })

@@ -64,6 +64,15 @@ public sealed class SceneCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_controller_of_the_game_runs_its_own_start_step()
+    {
+        world.WriteScene("Screen", """{ "name": "SceneController", "components": [ { "type": "ZZScene_BaseStepProbe" }, { "type": "ZZScene_Common" } ] }""", Gui(""));
+
+        SceneProblem p = Assert.Single(world.Runtime.Scenes.Check("scenes/Screen.json"));
+        Assert.Contains("ZZScene_BaseStepProbe keeps the base first-frame step", p.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_missing_child_is_one_error_line_naming_the_panel_and_the_child_never_a_crash()
     {
         world.Load(GoodController, Gui(Named("""{ "name": "Icon", "active": false }""")));

@@ -310,3 +310,8 @@ public sealed class FwNamedPanel : ZZViewReceiverPanel
         GetObject(Icon)?.SetActive(table["icon"] is true);
     }
 }
+
+/// <summary>A screen controller that wrongly keeps the base first-frame step.</summary>
+public sealed class ZZScene_BaseStepProbe : ZZScene
+{
+}

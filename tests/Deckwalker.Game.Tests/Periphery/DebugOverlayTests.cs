@@ -70,7 +70,9 @@ public sealed class DebugOverlayTests : IDisposable
         Assert.NotEqual(4321, root.player!.gold);
         Assert.All(root.player.jobPool, job => Assert.True(job.isAvailable));
         Assert.Equal("케릭터 / 파트너 오픈 - 캠프로 이동", panel.CheatResult);
-        Assert.Contains(world.Runtime.Logger.Tail, l => l.Message.Contains("CampScene", StringComparison.Ordinal));
+
+        // The camp is asked for: it loads at the end of the frame.
+        Assert.True(world.Runtime.Scenes.HasPendingLoad);
     }
 
     [Theory]

@@ -18,8 +18,8 @@ namespace Deckwalker.Game.Tests.Rules;
 [Collection("Game statics")]
 public class BattleSimulationTests(ITestOutputHelper output)
 {
-    /// <summary>Battles per kind by default; DECKWALKER_SIM_BATTLES sets another count (1000 for the full check).</summary>
-    private const int DefaultBattles = 300;
+    /// <summary>Battles per kind by default; DECKWALKER_SIM_BATTLES sets another count.</summary>
+    private const int DefaultBattles = 1000;
 
     [Theory]
     [InlineData(GameDefine.MonsterType.MT_Normal)]
@@ -30,7 +30,7 @@ public class BattleSimulationTests(ITestOutputHelper output)
     public void Seeded_battles_pay_what_the_rules_say_and_keep_the_invariants(GameDefine.MonsterType kind)
     {
         int battles = int.TryParse(Environment.GetEnvironmentVariable("DECKWALKER_SIM_BATTLES"), CultureInfo.InvariantCulture, out int n) && n > 0 ? n : DefaultBattles;
-        using var w = new WalkWorld(1000 + (int)kind, 0.2f);
+        using var w = new WalkWorld(1000 + (int)kind, 0.2f, views: false);
         foreach (string flag in new[] { "TutorialBattleStart", "TutorialBattleAttack", "TutorialBattleCharge", "TutorialBattleHeal", "TutorialBattleCounter", "TutorialBattleLevelUp", "TutorialBattleGameOver", "ReviewFlag", "5000mClear" })
         {
             WalkWorld.Player.CheckForGameFlag(flag);

@@ -27,9 +27,11 @@ internal sealed class ScreenWorld : SceneWorld
     }
 
     /// <param name="templates">Test templates by name and text, in place of shipped ones of that name.</param>
-    public ScreenWorld(string[] shipped, string[] tags, (string Name, string Json)[] extra, (string Name, string Json)[] templates)
+    /// <param name="standIns">Stand-ins for the panels of others not yet in the scenes.</param>
+    public ScreenWorld(string[] shipped, string[] tags, (string Name, string Json)[] extra, (string Name, string Json)[] templates, StandIns standIns = StandIns.None)
         : base(new SceneWorldSetup
         {
+            StandIns = standIns,
             Seed = 1,
             FrameSeconds = FrameSeconds,
             Scenes = shipped,
@@ -78,8 +80,7 @@ internal sealed class ScreenWorld : SceneWorld
         base.Dispose();
     }
 
-    /// <summary>The shipped files of an assets folder, with test ones in place of some of them.</summary>
-    public static IEnumerable<(string File, string Text)> ShippedFiles(string folder, (string Name, string Json)[] instead)
+    private static IEnumerable<(string File, string Text)> ShippedFiles(string folder, (string Name, string Json)[] instead)
     {
         foreach ((string name, string json) in instead)
         {

@@ -64,6 +64,12 @@ public sealed record SceneWorldSetup
     /// <summary>Runs on the shipped assets folder itself (nothing copied or written): for the try-out scenes of panels.</summary>
     public bool Shipped { get; init; }
 
+    /// <summary>Every shipped folder but the scenes is linked in (templates, presets, atlases, fonts, texts), for scenes with real panels.</summary>
+    public bool LinkShipped { get; init; }
+
+    /// <summary>The shipped scenes lose the panels made from templates: for long simulations that need only the stand-ins.</summary>
+    public bool StripPanels { get; init; }
+
     /// <summary>The language the device reports.</summary>
     public string Language { get; init; } = "English";
 }
@@ -92,17 +98,32 @@ public class SceneWorld : IDisposable
             Directory.CreateSymbolicLink(Path.Combine(assets, folder), Path.Combine(TestAssets.Root, folder));
         }
 
+        if (Setup.LinkShipped)
+        {
+            foreach (string dir in Directory.GetDirectories(TestAssets.Root).Where(d => Path.GetFileName(d) != "scenes" && !Setup.Link.Contains(Path.GetFileName(d))))
+            {
+                Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(dir)), dir);
+            }
+        }
+
         Directory.CreateDirectory(Path.Combine(assets, "templates"));
         foreach ((string from, string to) in Setup.Copy.Select(f => (f, f)).Concat(Setup.CopyAs))
         {
             string path = Path.Combine(assets, to);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Assert.Null(new DirectoryInfo(Path.GetDirectoryName(path)!).LinkTarget);
             File.Copy(Path.Combine(TestAssets.Root, from), path);
+        }
+
+        if (Setup.Scenes.Length > 0)
+        {
+            // The shipped scenes' panels make their rows and pictures from these.
+            TestAssets.CopyViewAssets(assets);
         }
 
         foreach (string scene in Setup.Scenes)
         {
-            With("scenes/" + scene + ".json", Instrument(File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", scene + ".json")), Setup.StandIns));
+            With("scenes/" + scene + ".json", Instrument(File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", scene + ".json")), Setup.StandIns, Setup.StripPanels));
         }
 
         foreach (string scene in Setup.EmptyScenes)
@@ -162,6 +183,7 @@ public class SceneWorld : IDisposable
     {
         Assert.Null(host);
         string path = Path.Combine(assets, relative);
+        Assert.Null(new DirectoryInfo(Path.GetDirectoryName(path)!).LinkTarget);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
         return this;
@@ -218,6 +240,12 @@ public class SceneWorld : IDisposable
         GameStatics.Reset();
         try
         {
+            // Links go first, so deleting the folder never reaches into the shipped assets.
+            foreach (string link in Directory.GetDirectories(assets).Where(d => new DirectoryInfo(d).LinkTarget != null))
+            {
+                Directory.Delete(link);
+            }
+
             Directory.Delete(assets, recursive: true);
         }
         catch (IOException)
@@ -226,7 +254,7 @@ public class SceneWorld : IDisposable
     }
 
     /// <summary>A shipped scene with the stand-ins under its "GUIRoot" (and the ad on its controller).</summary>
-    public static string Instrument(string sceneText, StandIns standIns)
+    public static string Instrument(string sceneText, StandIns standIns, bool stripPanels = false)
     {
         JsonNode scene = JsonNode.Parse(sceneText)!;
         JsonArray objects = scene["objects"]!.AsArray();
@@ -239,10 +267,24 @@ public class SceneWorld : IDisposable
 
         JsonArray children = gui["children"]?.AsArray() ?? new JsonArray();
         gui["children"] = children;
+        if (stripPanels)
+        {
+            foreach (JsonNode? panel in children.Where(c => c?["template"] != null || c?["children"]?.AsArray().Any(k => k?["template"] != null) == true).ToList())
+            {
+                children.Remove(panel);
+            }
+        }
+
         void Add(StandIns which, string name, string type, params string[] tags)
         {
             if (standIns.HasFlag(which))
             {
+                // A stand-in takes the place of the real panel of its name.
+                foreach (JsonNode? real in children.Where(c => c?["name"]?.GetValue<string>() == name).ToList())
+                {
+                    children.Remove(real);
+                }
+
                 children.Add(StandInPanel(name, type, tags));
             }
         }

@@ -17,7 +17,7 @@ public sealed class BattleOutcomeTests
     ];
 
     /// <summary>A battle of this kind at this distance, started and waiting for the player's first card.</summary>
-    private static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true, int? start = null)
+    internal static WalkWorld Battle(GameDefine.MonsterType type, int metres = 10, DungeonType run = DungeonType.DT_Normal, bool tutorialsSeen = true, int? start = null)
     {
         var w = new WalkWorld();
         int from = start ?? (run == DungeonType.DT_Challenge ? 0 : metres - (metres % 500));
@@ -42,7 +42,7 @@ public sealed class BattleOutcomeTests
     }
 
     /// <summary>Plays an attack card (put into the hand first) by its two taps.</summary>
-    private static void Attack(WalkWorld w)
+    internal static void Attack(WalkWorld w)
     {
         ZZDP_Player p = WalkWorld.Player;
         ZZDP_Card attack = p.deck.First(c => c.battleCardType == ZZDP_Card.CardBattleType.Attack);
@@ -52,7 +52,7 @@ public sealed class BattleOutcomeTests
         w.Call("OnClickCardSelect", 0);
     }
 
-    private static void Win(WalkWorld w)
+    internal static void Win(WalkWorld w)
     {
         WalkWorld.Battle.enemy!.currentHP = 1;
         WalkWorld.Battle.enemy.defence = 0;
@@ -60,7 +60,7 @@ public sealed class BattleOutcomeTests
         Assert.True(w.WaitForState(End, 10), "no victory: " + string.Join("\n", w.Errors));
     }
 
-    private static void Lose(WalkWorld w)
+    internal static void Lose(WalkWorld w)
     {
         WalkWorld.Player.currentHP = 0;
         Attack(w);

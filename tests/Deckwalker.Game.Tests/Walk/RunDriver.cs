@@ -74,6 +74,9 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
     /// <summary>Game seconds a run may take before it counts as hung.</summary>
     public const double RunTimeout = 8000;
 
+    /// <summary>Game seconds the result's tally is watched before its OK.</summary>
+    public const double ResultReading = 6;
+
     /// <summary>Player or enemy turns of one fight before the player gives up on it.</summary>
     public const int TurnLimit = 300;
 
@@ -81,6 +84,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
     private int battleTurns;
     private int origin;
     private bool heroFled;
+    private string? allowedError;
 
     public int Turns { get; private set; }
 
@@ -388,6 +392,21 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
         Fail(P.dungeonClearCounts[stage] == clears && P.currentRecordDistance == record, $"{at}: clears {P.dungeonClearCounts[stage]} (rules {clears}), record {P.currentRecordDistance} (rules {record})");
         Fail(after.Crystals == before.Crystals && after.Items == before.Items && after.Level == 1 && after.Exp == 0, $"{at}: {before} -> {after}");
         EndsSaved();
+
+        // The player reads the tally (the window loads its ad meanwhile) before the OK.
+        for (double until = w.Host.Elapsed + ResultReading; w.Host.Elapsed < until;)
+        {
+            Step();
+            w.Frame();
+        }
+
+        // The window asks for its ad only after 250 m, yet the OK always shows one, and the ad
+        // manager writes an error line when none was loaded.
+        if (walked < 250)
+        {
+            allowedError = "Interstitial ad is not ready yet.";
+        }
+
         w.Call("OnClickOK", null);
         while (w.Scene == "DungeonResultScene")
         {
@@ -403,7 +422,7 @@ internal sealed class RunDriver(WalkWorld w, IRunPolicy policy, string what)
     /// <summary>The checks of every frame: no error line, no hang.</summary>
     private void Step()
     {
-        Fail(w.Errors.Length == 0, "error line: " + string.Join(" | ", w.Errors));
+        Fail(w.Errors.All(e => e == allowedError), "error line: " + string.Join(" | ", w.Errors));
         Fail(w.Host.Elapsed - startedAt < RunTimeout, $"no end after {RunTimeout} game seconds in {w.Scene}/{w.State}, touch {(w.TouchOn ? "on" : "off")}; last:\n"
             + string.Join("\n", w.Log.TakeLast(12)) + "\nlog:\n" + string.Join("\n", w.Runtime.Logger.Tail.TakeLast(8).Select(l => l.Message)));
     }

@@ -36,7 +36,7 @@ public sealed class WalkBotTests(ITestOutputHelper output)
             int metres = challenge ? 0 : Waypoints[run % Waypoints.Length];
             int job = run / Waypoints.Length % 5;
             int seed = run + 1;
-            using var w = new WalkWorld(seed, 0.2f, wholeRuns: true);
+            using var w = new WalkWorld(seed, 0.2f, views: false, wholeRuns: true);
 
             // Every other run walks with a partner of the table at a random level, so every partner's skills get played.
             if (run % 2 == 1)

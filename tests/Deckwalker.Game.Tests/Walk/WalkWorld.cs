@@ -4,10 +4,10 @@ namespace Deckwalker.Game.Tests.Walk;
 
 /// <summary>
 /// The shipped dungeon and battle scenes in a <see cref="SceneWorld"/>, with the shipped tables, a
-/// new game and a run prepared. The panels that change the record (the hand, the level-up panel)
-/// are stood in for, and a test double plays the rewarded-ad component. The scenes the flow only
+/// new game and a run prepared, the shipped panels in place. The level-up panel is stood in for,
+/// and a test double plays the rewarded-ad component. The scenes the flow only
 /// leaves for (box, result, camp, crystal shop) are empty stand-ins; for whole runs the box and
-/// result scenes are the shipped ones.
+/// result scenes are the shipped ones, with their panels.
 /// </summary>
 internal sealed class WalkWorld : SceneWorld
 {
@@ -15,20 +15,22 @@ internal sealed class WalkWorld : SceneWorld
 
     public static readonly string[] RunScenes = ["BoxScene", "DungeonResultScene"];
 
-    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f, bool wholeRuns = false)
+    /// <summary>
+    /// With <paramref name="views"/> false the walk and battle scenes keep only the stand-ins (the
+    /// hand's among them), which long runs need to stay quick; <paramref name="wholeRuns"/> adds
+    /// the shipped box and result scenes, whose panels the box's pick and the result need.
+    /// </summary>
+    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f, bool views = true, bool wholeRuns = false)
         : base(new SceneWorldSetup
         {
             Seed = seed,
             FrameSeconds = frameSeconds,
-            Scenes = wholeRuns ? ["DungeonScene", "BattleScene", .. RunScenes] : ["DungeonScene", "BattleScene"],
+            StripPanels = !views,
+            Scenes = ["DungeonScene", "BattleScene"],
             EmptyScenes = wholeRuns ? LeftScenes.Except(RunScenes).ToArray() : LeftScenes,
-            Copy = ["lang/English.txt"],
-
-            // The walk's own panels build from the shipped templates and draw from the atlases; the
-            // box's cards from a stand-in while no card template ships.
-            Link = wholeRuns ? ["presets", "atlases", "fonts"] : ["templates", "presets", "atlases", "fonts"],
-            Files = wholeRuns ? [.. Screens.ScreenWorld.ShippedFiles("templates", BoxCards)] : [],
-            StandIns = StandIns.Hand | StandIns.LevelUp | StandIns.RewardedAd,
+            Files = wholeRuns ? [.. RunScenes.Select(Shipped)] : [],
+            LinkShipped = true,
+            StandIns = (views ? StandIns.None : StandIns.Hand) | StandIns.LevelUp | StandIns.RewardedAd,
             Tables = true,
         })
     {
@@ -40,8 +42,8 @@ internal sealed class WalkWorld : SceneWorld
 
     public static ZZDP_Dungeon Dungeon => Root.dungeon!;
 
-    private static (string Name, string Json)[] BoxCards
-        => File.Exists(Path.Combine(TestAssets.Root, "templates", ZZVRP_BoxCardHand.CardTemplate + ".json")) ? [] : [(ZZVRP_BoxCardHand.CardTemplate, Screens.Dungeon.BoxScreenTests.CardStandIn)];
+    private static (string File, string Text) Shipped(string scene)
+        => ("scenes/" + scene + ".json", Instrument(File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", scene + ".json")), StandIns.RewardedAd));
 
     public static ZZDP_Battle Battle => Root.battle!;
 
@@ -53,5 +55,9 @@ internal sealed class WalkWorld : SceneWorld
         Dungeon.wayPointDistance = metres;
         Dungeon.ProcessWaypoint();
         Dungeon.PrepareDungeon();
+
+        // The dungeon screen's own tutorials would open over the walk a second in.
+        Player.CheckForGameFlag("TutorialDungeonStart");
+        Player.CheckForGameFlag("TutorialDungeonPartner");
     }
 }

@@ -1,14 +1,12 @@
 using System.Text.Json;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Deckwalker.Tools.Atlas;
 
 /// <summary>
-/// Packs assets/art/&lt;atlas&gt;/ (SVG drawn at its own size, or PNG) into assets/atlases/&lt;atlas&gt;.png
-/// and a JSON index of named rectangles with nine-slice borders (from the folder's slices.json).
-/// The same sources always give the same bytes: pictures are sorted, packed on shelves, and
-/// each gets a 2-pixel gutter with its edge pixels repeated so filtering never bleeds.
+/// Builds every assets/art/&lt;atlas&gt;/ (its SVG files plus what the area's generator makes) into
+/// assets/atlases/&lt;atlas&gt;.png (and _1, _2... pages) with a JSON index; "--check" only reports
+/// atlases whose sources changed. <see cref="Pack"/> is the one-page packer the lettering uses.
 /// </summary>
 public static class AtlasCommand
 {
@@ -20,6 +18,11 @@ public static class AtlasCommand
         string root = RepoPaths.FindRoot(RepoPaths.Option(args, "--root"));
         string? only = RepoPaths.Option(args, "--only");
         string artDir = Path.Combine(root, "assets", "art");
+        if (args.Contains("--check"))
+        {
+            return Check(root, artDir, only);
+        }
+
         string outDir = Path.Combine(root, "assets", "atlases");
         Directory.CreateDirectory(outDir);
         foreach (string dir in Directory.GetDirectories(artDir).Order(StringComparer.Ordinal))
@@ -30,32 +33,24 @@ public static class AtlasCommand
                 continue;
             }
 
-            Build(name, dir, outDir);
+            Art.ArtBuild.Build(root, name, outDir);
         }
 
         return 0;
     }
 
-    public static void Build(string name, string sourceDir, string outDir)
+    /// <summary>Lists every atlas whose sources changed since it was built; fails when there is one.</summary>
+    private static int Check(string root, string artDir, string? only)
     {
-        Dictionary<string, int[]> slices = new(StringComparer.Ordinal);
-        string slicesFile = Path.Combine(sourceDir, "slices.json");
-        if (File.Exists(slicesFile))
+        int stale = 0;
+        foreach (string name in Directory.GetDirectories(artDir).Select(d => Path.GetFileName(d)!).Where(n => only == null || n == only).Order(StringComparer.Ordinal))
         {
-            slices = JsonSerializer.Deserialize<Dictionary<string, int[]>>(File.ReadAllText(slicesFile)) ?? slices;
+            string? why = Art.ArtBuild.Stale(root, name);
+            Console.WriteLine(why == null ? $"atlas {name}: up to date" : $"atlas {name}: {why}; run the atlas command");
+            stale += why == null ? 0 : 1;
         }
 
-        var pictures = new List<(string Name, SKBitmap Bitmap)>();
-        foreach (string file in Directory.GetFiles(sourceDir).Order(StringComparer.Ordinal))
-        {
-            string ext = Path.GetExtension(file).ToLowerInvariant();
-            if (ext is ".svg" or ".png")
-            {
-                pictures.Add((Path.GetFileNameWithoutExtension(file), ext == ".svg" ? RenderSvg(file) : SKBitmap.Decode(file)));
-            }
-        }
-
-        Pack(name, pictures, slices, outDir, Width);
+        return stale == 0 ? 0 : 1;
     }
 
     /// <summary>Packs named pictures on shelves into one atlas texture and its index; disposes the pictures.</summary>
@@ -124,20 +119,6 @@ public static class AtlasCommand
         {
             bmp.Dispose();
         }
-    }
-
-    private static SKBitmap RenderSvg(string file)
-    {
-        using var svg = new SKSvg();
-        SKPicture picture = svg.Load(file) ?? throw new InvalidDataException("unreadable SVG: " + file);
-        SKRect box = picture.CullRect;
-        int w = (int)MathF.Ceiling(box.Width), h = (int)MathF.Ceiling(box.Height);
-        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bmp);
-        canvas.Clear(SKColors.Transparent);
-        canvas.DrawPicture(picture);
-        canvas.Flush();
-        return bmp;
     }
 
     /// <summary>Copies a picture into the atlas and repeats its edge pixels into the gutter.</summary>

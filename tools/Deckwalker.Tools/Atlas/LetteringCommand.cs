@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using SkiaSharp;
 
 namespace Deckwalker.Tools.Atlas;
@@ -6,7 +7,8 @@ namespace Deckwalker.Tools.Atlas;
 /// <summary>
 /// Renders the lettering sprites of every language (banners, buttons, tabs) from
 /// assets/lang/lettering.txt with the game's fonts into the "Lettering" atlas. Sprite
-/// "Lettering_&lt;Language&gt;_&lt;Key&gt;" shows the text of key Key in section [Language].
+/// "Lettering_&lt;Language&gt;_&lt;Key&gt;" shows the text of key Key in section [Language]. Each
+/// language is a page of its own (Lettering_&lt;Language&gt;.png); Lettering.json indexes them all.
 /// </summary>
 public static class LetteringCommand
 {
@@ -23,13 +25,33 @@ public static class LetteringCommand
         List<SKTypeface> faces = LoadFonts(Path.Combine(assets, "fonts"));
         try
         {
-            var pictures = new List<(string Name, SKBitmap Bitmap)>();
-            foreach ((string language, string key, string text) in entries)
+            // One page per language, so a scene loads only the lettering of the language in use.
+            string outDir = Path.Combine(assets, "atlases");
+            string scratch = Path.Combine(Path.GetTempPath(), "dw-lettering-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(scratch);
+            var pages = new List<(string Language, string PageJson)>();
+            try
             {
-                pictures.Add((SpriteName(language, key), Render(text, faces)));
+                foreach (IGrouping<string, (string Language, string Key, string Text)> language in entries.GroupBy(e => e.Language))
+                {
+                    var pictures = language.Select(e => (SpriteName(e.Language, e.Key), Render(e.Text, faces))).ToList();
+                    string page = AtlasName + "_" + language.Key;
+                    AtlasCommand.Pack(page, pictures, new Dictionary<string, int[]>(), scratch, AtlasWidth, powerOfTwoHeight: false);
+                    Recompress(Path.Combine(scratch, page + ".png"), Path.Combine(outDir, page + ".png"));
+                    pages.Add((language.Key, File.ReadAllText(Path.Combine(scratch, page + ".json"))));
+                }
+            }
+            finally
+            {
+                Directory.Delete(scratch, recursive: true);
             }
 
-            AtlasCommand.Pack(AtlasName, pictures, new Dictionary<string, int[]>(), Path.Combine(assets, "atlases"), AtlasWidth, powerOfTwoHeight: false);
+            WriteIndex(pages, Path.Combine(outDir, AtlasName + ".json"));
+            string single = Path.Combine(outDir, AtlasName + ".png");
+            if (File.Exists(single))
+            {
+                File.Delete(single);
+            }
         }
         finally
         {
@@ -43,6 +65,72 @@ public static class LetteringCommand
     }
 
     public static string SpriteName(string language, string key) => "Lettering_" + language + "_" + key;
+
+    // The pages are committed: the strongest compression keeps them as small as they go.
+    private static void Recompress(string from, string to)
+    {
+        using SKBitmap bitmap = SKBitmap.Decode(from) ?? throw new InvalidDataException("unreadable page " + from);
+        SKColor[] colors = bitmap.Pixels;
+        for (int i = 0; i < colors.Length; i++)
+        {
+            SKColor c = colors[i];
+            colors[i] = c.Alpha == 0 ? SKColors.Transparent : new SKColor(Step(c.Red), Step(c.Green), Step(c.Blue), Step(c.Alpha));
+        }
+
+        bitmap.Pixels = colors;
+        using SKPixmap pixels = bitmap.PeekPixels();
+        using SKData png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9)) ?? throw new InvalidDataException("cannot encode " + to);
+        File.WriteAllBytes(to, png.ToArray());
+    }
+
+    // 32 levels a channel: the gradient and the outline's edge look the same, and the page packs far smaller.
+    private static byte Step(byte v) => (byte)Math.Min(255, ((v + 4) / 8 * 8) + (v >= 252 ? 7 : 0));
+
+    /// <summary>The tallest a page may be; the packer keeps the width.</summary>
+    public const int MaxPageSize = 4096;
+
+    // The "Lettering" index over the language pages: {"pages": [...], "sprites": [{"page": i, ...}]}.
+    private static void WriteIndex(List<(string Language, string PageJson)> pages, string file)
+    {
+        var pageList = new JsonArray();
+        var sprites = new List<JsonObject>();
+        for (int i = 0; i < pages.Count; i++)
+        {
+            JsonObject page = JsonNode.Parse(pages[i].PageJson)!.AsObject();
+            int width = page["width"]!.GetValue<int>(), height = page["height"]!.GetValue<int>();
+            if (width > MaxPageSize || height > MaxPageSize)
+            {
+                throw new InvalidOperationException($"the {pages[i].Language} lettering page is {width}x{height}, over {MaxPageSize}");
+            }
+
+            pageList.Add(new JsonObject { ["texture"] = page["texture"]!.GetValue<string>(), ["width"] = width, ["height"] = height });
+            foreach (JsonNode? sprite in page["sprites"]!.AsArray())
+            {
+                JsonObject s = sprite!.DeepClone().AsObject();
+                s.Remove("border");
+                s["page"] = i;
+                sprites.Add(s);
+            }
+        }
+
+        var index = new JsonObject
+        {
+            ["pages"] = pageList,
+            ["sprites"] = new JsonArray(sprites.OrderBy(s => s["name"]!.GetValue<string>(), StringComparer.Ordinal).Select(s => (JsonNode)s).ToArray()),
+        };
+
+        // One sprite a line: the index stays readable and small.
+        var text = new StringBuilder("{\n  \"pages\": " + pageList.ToJsonString() + ",\n  \"sprites\": [\n");
+        JsonArray all = index["sprites"]!.AsArray();
+        for (int i = 0; i < all.Count; i++)
+        {
+            text.Append("    ").Append(all[i]!.ToJsonString()).Append(i < all.Count - 1 ? ",\n" : "\n");
+        }
+
+        text.Append("  ]\n}\n");
+        File.WriteAllText(file, text.ToString());
+        Console.WriteLine($"atlas {AtlasName}: {all.Count} pictures on {pageList.Count} pages");
+    }
 
     /// <summary>The (language, key, text) entries of the lettering list, in file order.</summary>
     public static List<(string Language, string Key, string Text)> Parse(string text)

@@ -1,7 +1,7 @@
 using System.Collections;
 using Deckwalker.Engine;
 using HLVFramework.FSM;
-using HLVFramework.Scene;
+using static Deckwalker.Game.GameFlow;
 
 namespace Deckwalker.Game.Demo;
 
@@ -15,11 +15,6 @@ public static class FrameworkDemo
     public const string Intro = nameof(FrameworkDemo_Intro);
     public const string Count = nameof(FrameworkDemo_Count);
     public const string Done = nameof(FrameworkDemo_Done);
-
-    internal static void Broadcast(string tag, object? payload = null) => ZZScene.Instance?.BroadCastViewMessage(tag, payload);
-
-    /// <summary>Asks the controller's state machine for a switch, as flow code does.</summary>
-    internal static void Switch(string state) => ZZScene.Instance?.GameObject.SendMessage("SetState", state, SendMode.Required);
 }
 
 /// <summary>Shows the title, then moves on to the count after a short pause.</summary>
@@ -30,14 +25,14 @@ public sealed class FrameworkDemo_Intro : ZZFSMState
 
     public override void StateStart()
     {
-        FrameworkDemo.Broadcast("ShowDemoTitle", new Hashtable { ["title"] = title });
+        Broadcast("ShowDemoTitle", new Hashtable { ["title"] = title });
         StartCoroutine(MoveOn());
     }
 
     private IEnumerator MoveOn()
     {
         yield return new WaitForSeconds(pause);
-        FrameworkDemo.Switch(FrameworkDemo.Count);
+        SetState(FrameworkDemo.Count);
     }
 }
 
@@ -54,17 +49,17 @@ public sealed class FrameworkDemo_Count : ZZFSMState
         for (int i = 1; i <= steps; i++)
         {
             yield return new WaitForSeconds(interval);
-            FrameworkDemo.Broadcast("UpdateDemoCount", new Hashtable { ["count"] = i });
+            Broadcast("UpdateDemoCount", new Hashtable { ["count"] = i });
         }
 
-        FrameworkDemo.Switch(FrameworkDemo.Done);
+        SetState(FrameworkDemo.Done);
     }
 }
 
 /// <summary>Announces the end and waits for the restart button.</summary>
 public sealed class FrameworkDemo_Done : ZZFSMState
 {
-    public override void StateStart() => FrameworkDemo.Broadcast("ShowDemoDone");
+    public override void StateStart() => Broadcast("ShowDemoDone");
 
     [Handler]
     public void OnClickRestart()
@@ -75,6 +70,6 @@ public sealed class FrameworkDemo_Done : ZZFSMState
             return;
         }
 
-        FrameworkDemo.Switch(FrameworkDemo.Intro);
+        SetState(FrameworkDemo.Intro);
     }
 }

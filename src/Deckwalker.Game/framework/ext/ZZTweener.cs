@@ -5,6 +5,9 @@ using HLVFramework.GUI;
 /// <summary>The views' fades, scales, moves and counting values, over the engine's tweens.</summary>
 public static class ZZTweener
 {
+    /// <summary>The id every counting tween carries, so a stop-all can leave the counters running.</summary>
+    public static readonly object ValueToId = new();
+
     /// <summary>After <paramref name="delay"/>, fades the modifier's alpha to <paramref name="value"/> (out-quad on a linear timeline); starts now.</summary>
     public static void AlphaTo(ZZGUIModifierAlpha alpha, float duration, float value, float delay)
     {
@@ -43,6 +46,16 @@ public static class ZZTweener
     {
         Tweens.Value(from, to, duration, v => target.SendMessage(onUpdate, v, SendMode.Required), target)
             .SetEase(Ease.OutExpo)
-            .SetDelay(delay);
+            .SetDelay(delay)
+            .SetId(ValueToId);
+    }
+
+    /// <summary>The same count for an update method the caller holds (nothing is looked up or boxed per frame).</summary>
+    public static void ValueTo(Component target, float from, float to, float duration, Action<float> onUpdate, float delay)
+    {
+        Tweens.Value(from, to, duration, onUpdate, target)
+            .SetEase(Ease.OutExpo)
+            .SetDelay(delay)
+            .SetId(ValueToId);
     }
 }

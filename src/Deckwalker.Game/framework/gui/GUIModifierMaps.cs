@@ -52,25 +52,31 @@ public abstract class GUIModifierMaps : Component
     /// null, with one error line naming the panel and the child, when there is none.
     /// </summary>
     public T? GetChild<T>(string name)
-        where T : Component
+        where T : Component => (T?)GetChild(typeof(T), name);
+
+    /// <summary>The child of that name carrying a component of the kind; null with one error line when absent.</summary>
+    public Component? GetChild(System.Type kind, string name)
     {
-        if (!childCache.TryGetValue(typeof(T), out Dictionary<string, Component>? map))
+        if (!childCache.TryGetValue(kind, out Dictionary<string, Component>? map))
         {
             map = new Dictionary<string, Component>(StringComparer.Ordinal);
-            foreach (T c in GameObject.GetComponentsInChildren<T>(includeInactive: true))
+            foreach (Component c in GameObject.GetComponentsInChildren<Component>(includeInactive: true))
             {
-                map.TryAdd(c.GameObject.Name, c);
+                if (kind.IsInstanceOfType(c))
+                {
+                    map.TryAdd(c.GameObject.Name, c);
+                }
             }
 
-            childCache[typeof(T)] = map;
+            childCache[kind] = map;
         }
 
         if (map.TryGetValue(name, out Component? found) && found.IsAlive)
         {
-            return (T)found;
+            return found;
         }
 
-        Missing(name, typeof(T).Name);
+        Missing(name, kind.Name);
         return null;
     }
 

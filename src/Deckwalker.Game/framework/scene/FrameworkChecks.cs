@@ -14,6 +14,9 @@ namespace HLVFramework;
 /// </summary>
 public sealed class FrameworkChecks : ISceneCheck
 {
+    // The one screen whose controller keeps the base first-frame step (the sweep of "GUIRoot").
+    private static readonly string[] BaseStepScreens = ["ZZScene_ShopCrystal"];
+
     private readonly ComponentRegistry registry;
 
     private FrameworkChecks(ComponentRegistry registry)
@@ -103,9 +106,16 @@ public sealed class FrameworkChecks : ISceneCheck
         int common = IndexOf(comps, c => c is ZZScene_Common);
         int loader = IndexOf(comps, c => c is ZZFSMLoader or ZZFSMSimpleLoader);
         int state = IndexOf(comps, c => c is ZZFSMState);
-        if (common < 0 && controller.GetType() != typeof(ZZScene) && controller.GetType().Assembly == typeof(ZZScene).Assembly)
+        // The screens' controllers go by their name: "ZZScene_" and the screen.
+        bool screen = controller.GetType() != typeof(ZZScene) && controller.GetType().Name.StartsWith("ZZScene_", StringComparison.Ordinal);
+        if (screen && common < 0)
         {
             problems.Add(new SceneProblem(file, path, $"{controller.GetType().Name} has no ZZScene_Common (the back key) beside it"));
+        }
+
+        if (screen && UsesBaseFirstFrameStep(controller.GetType()) && !BaseStepScreens.Contains(controller.GetType().Name))
+        {
+            problems.Add(new SceneProblem(file, path, $"{controller.GetType().Name} keeps the base first-frame step; a screen controller runs its own Start (only {string.Join(", ", BaseStepScreens)} keeps the base one)"));
         }
 
         // Other components (a test's recorder, say) may sit anywhere; these four keep their order.

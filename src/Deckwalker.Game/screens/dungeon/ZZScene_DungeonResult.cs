@@ -185,7 +185,7 @@ public class ZZScene_DungeonResult : ZZScene
         BroadCastViewMessage("HideAdvertisementButton", gold);
         BroadCastViewMessage("ShowPopUp", new Hashtable
         {
-            ["msg"] = WalkFlow.Format(ZZLocalizationManager.Localize("Reward_DoubleGold_text")),
+            ["msg"] = GameFlow.Format(ZZLocalizationManager.Localize("Reward_DoubleGold_text")),
             ["isYesNo"] = false,
         });
         root.achievements!.IncrementCustomValue("goldObtained", rewardGold);

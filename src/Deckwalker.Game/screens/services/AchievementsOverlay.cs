@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Deckwalker.Engine;
 using HLVFramework.Manager;
 
 namespace Deckwalker.Game;
 
 /// <summary>The offline game service's achievements list: every achievement of the book, done or not; the close button or the back key closes it.</summary>
-public static class AchievementsOverlay
+public static partial class AchievementsOverlay
 {
     public const string ObjectName = "AchievementsOverlay";
 
@@ -26,7 +27,7 @@ public static class AchievementsOverlay
             ZZDP_Achievement a = list[i];
             float x = list.Count > RowsPerColumn ? (i < RowsPerColumn ? -175 : 175) : 0;
             float y = -480 + (RowHeight * (i % RowsPerColumn));
-            Label row = ServiceOverlay.Text(root, "Label - " + a.name, new Vector2(x, y), $"{Localize(a.name ?? "")}: {(a.isDone ? done : notDone)}", 20);
+            Label row = ServiceOverlay.Text(root, "Label - " + a.name, new Vector2(x, y), $"{Title(a.name ?? "")}: {(a.isDone ? done : notDone)}", 20);
             row.Color = a.isDone ? new Color(1f, 0.85f, 0.4f, 1f) : new Color(0.75f, 0.75f, 0.8f, 1f);
         }
 
@@ -34,5 +35,15 @@ public static class AchievementsOverlay
         return root;
     }
 
+    /// <summary>The achievement's text when the language has one, else its id spelled out ("ObtainGold2" as "Obtain Gold 2").</summary>
+    public static string Title(string name)
+    {
+        string text = Localize(name);
+        return text != name ? text : Words().Replace(name, " $1").Trim();
+    }
+
     private static string Localize(string key) => ZZLocalizationManager.Localize(key);
+
+    [GeneratedRegex("(?<=[a-z])([A-Z0-9])|(?<=[0-9])([A-Z])")]
+    private static partial Regex Words();
 }

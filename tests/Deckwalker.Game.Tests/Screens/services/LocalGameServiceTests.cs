@@ -24,6 +24,12 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.Equal(answer, service.IsSignedIn);
     }
 
+    [Theory]
+    [InlineData("ObtainPhoenix", "Obtain Phoenix")]
+    [InlineData("Distance500", "Distance 500")]
+    [InlineData("ItemGlossary2", "Item Glossary 2")]
+    public void An_achievement_without_a_text_shows_its_id_spelled_out(string id, string shown) => Assert.Equal(shown, AchievementsOverlay.Title(id));
+
     [Fact]
     public void The_achievements_list_shows_each_achievement_done_or_not_and_closes_with_the_back_key()
     {
@@ -34,7 +40,7 @@ public sealed class LocalGameServiceTests : IDisposable
 
         IReadOnlyList<string> texts = world.Host.VisibleTexts();
         Assert.Contains("Achievements", texts);
-        Assert.Contains($"{first.name}: Done", texts);
+        Assert.Contains($"{AchievementsOverlay.Title(first.name!)}: Done", texts);
         Assert.Equal(world.Root.achievements.achievementList.Count - 1, texts.Count(t => t.EndsWith(": Not yet", StringComparison.Ordinal)));
 
         world.Back();

@@ -17,8 +17,11 @@ public sealed class TitleScreenTests : IDisposable
     private ZZScene_Title Title => world.Get<ZZScene_Title>("SceneController");
 
     /// <summary>Stores a record made by <paramref name="change"/> as the saved game, as an earlier session would have.</summary>
-    private void Saved(Action<ZZDP_Game> change)
+    private void Saved(Action<ZZDP_Game> change) => SavedIn(world, change);
+
+    private static void SavedIn(CommonWorld into, Action<ZZDP_Game> change)
     {
+        _ = into.Runtime;
         var root = new ZZDP_Game();
         ZZDP_Game.Instance = root;
         root.Init();
@@ -32,6 +35,12 @@ public sealed class TitleScreenTests : IDisposable
         root.currentLanguage = GameDefine.LanguageName.English;
         root.player!.gameFlag.Add(ZZScene_Title.FirstStartFlag);
         root.mode = mode;
+        if (mode == GameMode.GM_Dungeon)
+        {
+            // A game saved in the dungeon was saved during a run.
+            root.dungeon!.ProcessWaypoint();
+            root.dungeon.PrepareDungeon();
+        }
     }
 
     // autoLogIn, already signed in, the sign-in's answer -> asked, saved, autoLogIn after, backend logins.
@@ -118,6 +127,24 @@ public sealed class TitleScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_start_of_a_continuing_game_pinned_as_a_timeline()
+    {
+        Saved(r => Continuing(r, GameMode.GM_Dungeon));
+        world.Load("TitleScene");
+        world.Seconds(5);
+        double start = world.Now;
+        world.Call("OnClickStart");
+        world.Seconds(1.2);
+
+        Assert.Equal(
+        [
+            "0.00 msg ShowFadeIn {color=RGBA(0, 0, 0, 1),duration=1,isDeactive=false}",
+            "1.10 load DungeonScene",
+        ],
+            world.Journal.Since(start, "msg", "load").Take(2));
+    }
+
+    [Fact]
     public void The_logos_fade_and_the_start_button_comes_with_the_music()
     {
         Saved(r => Continuing(r, GameMode.GM_CampMain));
@@ -138,18 +165,23 @@ public sealed class TitleScreenTests : IDisposable
     [Fact]
     public void Taps_on_start_run_one_start_sequence()
     {
-        Saved(r => Continuing(r, GameMode.GM_Battle));
+        Saved(r => Continuing(r, GameMode.GM_Dungeon));
         world.Load("TitleScene");
         int loads = 0;
-        world.Runtime.Scenes.SceneLoaded += _ => loads++;
+        bool blockedOnArrival = true;
+        world.Runtime.Scenes.SceneLoaded += _ =>
+        {
+            loads++;
+            blockedOnArrival = ZZScene_Common.isTouchBlock;
+        };
         Title.OnClickStart();
         world.Host.Seconds(0.5);
         Title.OnClickStart();
         world.Host.Seconds(2);
 
         Assert.Equal(1, loads);
-        Assert.Equal("BattleScene", world.Runtime.Scenes.ActiveSceneName);
-        Assert.False(ZZScene_Common.isTouchBlock);
+        Assert.Equal("DungeonScene", world.Runtime.Scenes.ActiveSceneName);
+        Assert.False(blockedOnArrival, "a continuing game lifts the back-key block as it leaves the title");
     }
 
     [Theory]
@@ -174,26 +206,26 @@ public sealed class TitleScreenTests : IDisposable
     [Fact]
     public void A_saved_game_whose_scene_is_missing_gets_a_notice_and_the_title_back()
     {
-        Assert.False(world.Runtime.Scenes.Exists("CampScene"), "this test needs a mode whose scene is not built; pick another when the camp lands");
-        Saved(r => Continuing(r, GameMode.GM_CampMain));
-        world.Load("TitleScene");
-        Title.OnClickStart();
-        world.Host.Seconds(2);
+        using CommonWorld bare = CommonWorld.WithScenesOnly("TitleScene");
+        SavedIn(bare, r => Continuing(r, GameMode.GM_CampMain));
+        bare.Load("TitleScene");
+        bare.Call("OnClickStart");
+        bare.Seconds(2);
 
-        Assert.Equal("TitleScene", world.Runtime.Scenes.ActiveSceneName);
-        Assert.Contains("This part of the world is not open yet.", string.Join(" ", world.Host.VisibleTexts()));
-        Assert.False(world.Obj("GUIRoot/Panel - FadeInOut/Sprite - FadeInOut").ActiveSelf);
-        Assert.Equal("OnClickPopUpOK", world.Root.popUpCancelFunc);
+        Assert.Equal("TitleScene", bare.Scene);
+        Assert.Contains("This part of the world is not open yet.", string.Join(" ", bare.Visible));
+        Assert.False(bare.Obj("GUIRoot/Panel - FadeInOut/Sprite - FadeInOut").ActiveSelf);
+        Assert.Equal("OnClickPopUpOK", bare.Root.popUpCancelFunc);
 
-        world.Obj("SceneController").SendMessage("OnClickPopUpOK", null, SendMode.Required);
-        world.Host.Seconds(0.5);
-        Assert.Equal(new Vector2(-160, 460), CommonWorld.XY(world.Obj("GUIRoot/Panel - PopUp")));
-        Assert.Null(world.Root.popUpCancelFunc);
+        bare.Call("OnClickPopUpOK");
+        bare.Seconds(0.5);
+        Assert.Equal(new Vector2(-160, 460), CommonWorld.XY(bare.Obj("GUIRoot/Panel - PopUp")));
+        Assert.Null(bare.Root.popUpCancelFunc);
 
-        Title.OnClickStart();
-        world.Host.Seconds(2);
-        Assert.Contains("This part of the world is not open yet.", string.Join(" ", world.Host.VisibleTexts()));
-        Assert.Empty(world.ErrorsBesidesArt);
+        bare.Call("OnClickStart");
+        bare.Seconds(2);
+        Assert.Contains("This part of the world is not open yet.", string.Join(" ", bare.Visible));
+        Assert.Empty(bare.ErrorsBesidesArt);
     }
 
     [Fact]

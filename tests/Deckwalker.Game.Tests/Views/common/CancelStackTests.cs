@@ -94,4 +94,57 @@ public sealed class CancelStackTests : IDisposable
         Assert.True(world.Runtime.QuitRequested);
         Assert.Null(world.Root.popUpCancelFunc);
     }
+
+    [Fact]
+    public void Going_to_the_background_and_back_only_writes_log_lines()
+    {
+        world.Runtime.Focus(false);
+        world.Runtime.Focus(true);
+        Assert.Equal(["go to Background", "go to Foreground"], world.Lines.Where(l => l.StartsWith("go to ", StringComparison.Ordinal)));
+        Assert.False(world.Runtime.Prefs.HasKey("GameSaveData"));
+    }
+
+    [Theory]
+    [InlineData("DungeonScene", false, "OnClickEscape")]
+    [InlineData("BattleScene", false, "OnClickRetire")]
+    [InlineData("CampScene", true, "OnClickDungeon")]
+    [InlineData("CampScene", false, null)]
+    [InlineData("DungeonResultScene", false, "OnClickOK")]
+    [InlineData("PartnerGetScene", false, "OnClickOK")]
+    [InlineData("OptionScene", false, "OnClickBack")]
+    [InlineData("TitleScene", false, null)]
+    public void Without_a_pop_up_or_back_button_the_scene_decides(string scene, bool inDungeon, string? handler)
+    {
+        world.Root.dungeon!.isInDungeon = inDungeon;
+        Assert.Equal(handler, ZZScene_Common.SceneBackHandler(scene, world.Root));
+    }
+
+    [Fact]
+    public void A_tutorial_comes_before_a_pop_up_and_a_back_button_before_the_scene()
+    {
+        var calls = world.Obj("SceneController").AddComponent<BackProbe>();
+        world.Root.hasBackButton = true;
+        world.Broadcast("ShowPopUp", new Hashtable { ["msg"] = "x", ["onClickCancelEvent"] = "OnClickProbeNo" });
+        world.Root.isTutorialOn = true;
+
+        world.Back();
+        world.Root.isTutorialOn = false;
+        world.Back();
+        world.Back();
+        Assert.Equal(["OnClickTutorialOK", "OnClickProbeNo", "OnClickBack"], calls.Calls);
+    }
+
+    private sealed class BackProbe : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        [Handler]
+        public void OnClickTutorialOK() => Calls.Add(nameof(OnClickTutorialOK));
+
+        [Handler]
+        public void OnClickProbeNo() => Calls.Add(nameof(OnClickProbeNo));
+
+        [Handler]
+        public void OnClickBack() => Calls.Add(nameof(OnClickBack));
+    }
 }

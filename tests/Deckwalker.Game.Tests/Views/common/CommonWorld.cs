@@ -1,55 +1,56 @@
 using System.Collections;
 using System.Numerics;
 using Deckwalker.Engine;
-using HLVFramework.Manager;
-using HLVFramework.Scene;
 
 namespace Deckwalker.Game.Tests.Views.Common;
 
 /// <summary>
-/// The shipped assets on a headless host with the game's start-up, in English, and a fresh game
-/// root; every static the start of the game touches is reset before and after.
+/// The scene world on the shipped assets with the game's start-up and a fresh game root: the
+/// start of the game (title, notice) and the common panels' try-out scene.
 /// </summary>
-public sealed class CommonWorld : IDisposable
+public sealed class CommonWorld : SceneWorld
 {
-    public CommonWorld(string? dataDir = null)
+    public CommonWorld()
+        : this(new SceneWorldSetup { Shipped = true, Tables = true })
     {
-        ResetStatics();
-        ZZLocalizationManager.SystemLanguage = () => "English";
-        Host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsDir = TestAssets.Root,
-            DataDir = dataDir,
-            LogToConsole = false,
-            Seed = 5,
-            ComponentAssemblies = [typeof(GameStartup).Assembly],
-        });
-        GameStartup.Start(Host.Runtime);
+    }
+
+    public CommonWorld(SceneWorldSetup setup)
+        : base(setup)
+    {
+        GameStartup.Start(Runtime);
         ZZDP_Game.Instance = new ZZDP_Game();
         ZZDP_Game.Instance.Init();
     }
 
-    public HeadlessHost Host { get; }
-
-    public Runtime Runtime => Host.Runtime;
-
-    public ZZDP_Game Root => ZZDP_Game.Instance;
-
-    public string[] Errors => Runtime.Logger.Tail.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToArray();
+    /// <summary>
+    /// A world over a copy of the shipped assets that holds of the scenes only these (the shipped
+    /// files as they are, the sounds left out): for a game whose saved scene this build lacks.
+    /// </summary>
+    public static CommonWorld WithScenesOnly(params string[] scenes) => new(new SceneWorldSetup
+    {
+        Tables = true,
+        Scenes = scenes,
+        Copy = Directory.EnumerateFiles(TestAssets.Root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(TestAssets.Root, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("scenes/", StringComparison.Ordinal) && !f.StartsWith("audio/", StringComparison.Ordinal) && !f.StartsWith("art/", StringComparison.Ordinal))
+            .ToArray(),
+    });
 
     /// <summary>The error lines other than art the atlases do not have yet (the art's own test names those).</summary>
     public string[] ErrorsBesidesArt => Errors.Where(e => !e.StartsWith("sprite not found", StringComparison.Ordinal) && !e.StartsWith("not found atlas", StringComparison.Ordinal)).ToArray();
 
-    public string[] Lines => Runtime.Logger.Tail.Select(l => l.Message).ToArray();
+    /// <summary>The game root, as the screens reach it.</summary>
+    public new ZZDP_Game Root => SceneWorld.Root;
 
     public CommonWorld Load(string scene)
     {
-        Assert.True(Host.LoadScene(scene), string.Join("\n", Lines));
+        Enter(scene);
         Host.Frame(1);
         return this;
     }
 
-    public void Broadcast(string tag, object? payload = null) => ZZScene.Instance!.BroadCastViewMessage(tag, payload ?? new Hashtable());
+    public void Broadcast(string tag, object? payload = null) => Send(tag, payload ?? new Hashtable());
 
     public GameObject Obj(string path) => Runtime.FindPath(path) ?? throw new InvalidOperationException("no object " + path);
 
@@ -60,23 +61,4 @@ public sealed class CommonWorld : IDisposable
 
     /// <summary>Releases the back key in one frame.</summary>
     public void Back() => Host.Back();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-    }
-
-    public static void ResetStatics()
-    {
-        ZZScene.ResetStatics();
-        ZZSoundManager.ResetStatics();
-        ZZLocalizationManager.ResetStatics();
-        FirebaseLogEvent.ResetStatics();
-        ZZDataContainer_BRW.Install(null);
-        ZZDP_Game.Instance = null;
-        ZZGlobalSingletonData<ZZGameManager>.Instance = null;
-        ZZScene_Common.isTouchBlock = false;
-        ServiceOverlay.ResetStatics();
-    }
 }
