@@ -93,8 +93,8 @@ public static class Program
         });
         GameStartup.Start(runtime);
 
-        // A check run plays the game at twice its speed: every step still runs, in half the time.
-        runtime.Time.TimeScale = fast ? 2f : 1f;
+        // A check run plays the game at three times its speed: every step still runs, in half the time.
+        runtime.Time.TimeScale = fast ? 3f : 1f;
         if (!runtime.Scenes.LoadSceneNow("TitleScene"))
         {
             faults.Add("the title does not load");
