@@ -197,7 +197,9 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
         yield return Scene_("DungeonResultScene", 10);
         const string resultOK = "GUIRoot/Anchor - Result/Panel - DungeonResult/Panel - Buttons/Button - OK";
         yield return Shows(resultOK, 10);
-        yield return Seconds(1.5);
+
+        // The reward cards fly into the tally for about three seconds.
+        yield return Seconds(3.5);
         if (full)
         {
             yield return Shot("result");
@@ -439,7 +441,7 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
             }
 
             string awaited = chain.Awaiting!;
-            yield return Seconds(0.8);
+            yield return Seconds(full ? 1.5 : 0.8);
             if (full && endShots.Add(awaited))
             {
                 yield return Shot("battle-end-" + ShotName(awaited));
@@ -494,15 +496,18 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
     {
         const string window = End + "Panel - GameOverPopUp/Panel - Window/";
         yield return For(() => Turn("ZZFSM_BattlePlayerTurn"), 30, "a battle turn to lose");
+        // The hero at its last breath plays an attack the enemy outlasts; its answer ends the hero.
         Player.crystal = Math.Max(Player.crystal, 100);
         Player.currentHP = 0;
+        Root.battle!.enemy!.currentHP = 100_000;
         yield return Seconds(0.5);
-        foreach (Wait w in Play(0))
+        int attack = Player.Hand.FindIndex(c => c.battleCardType == ZZDP_Card.CardBattleType.Attack);
+        foreach (Wait w in Play(Math.Max(attack, 0)))
         {
             yield return w;
         }
 
-        yield return Shows(window + "Button - Continue", 10);
+        yield return Shows(window + "Button - Continue", 15);
         yield return Seconds(0.8);
         yield return Shot("battle-game-over");
         Tap(window + "Button - Continue");
