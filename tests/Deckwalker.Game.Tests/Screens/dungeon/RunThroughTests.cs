@@ -129,7 +129,7 @@ public sealed class RunThroughTests : IDisposable
     {
         PlayRun(restart: true);
         Assert.Equal("DungeonEntranceScene DungeonScene BattleScene DungeonScene TitleScene DungeonScene BoxScene DungeonScene BattleScene DungeonResultScene CampScene", Loaded);
-        Assert.True(world.Errors.All(e => e == "Interstitial ad is not ready yet."), string.Join("\n", world.Errors));
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
     }
 
     /// <summary>
@@ -145,6 +145,7 @@ public sealed class RunThroughTests : IDisposable
         world = NewWorld();
         string straight = PlayRun(restart: false);
         Assert.Equal("DungeonEntranceScene DungeonScene BattleScene DungeonScene BoxScene DungeonScene BattleScene DungeonResultScene CampScene", Loaded);
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
         Assert.True(straight.Length > 100, "no record stored: " + straight);
         Assert.Equal(straight, restarted);
     }
