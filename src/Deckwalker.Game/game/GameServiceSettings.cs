@@ -29,6 +29,9 @@ public sealed class GameServiceSettings
     /// <summary>The game's identifier at the backend login service.</summary>
     public string BackendTitleId { get; init; } = "";
 
+    /// <summary>The public coupon code of the option screen: a setting, so a build does not carry it in its code.</summary>
+    public string PublicCouponCode { get; init; } = "";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -59,6 +62,7 @@ public sealed class GameServiceSettings
             AdUnitGameResult = read.AdUnitGameResult ?? "",
             RewardedAdTestMode = read.RewardedAdTestMode ?? "",
             BackendTitleId = read.BackendTitleId ?? "",
+            PublicCouponCode = read.PublicCouponCode ?? "",
         };
     }
 
