@@ -239,6 +239,7 @@ public class ZZScene_Option : ZZScene
             return;
         }
 
+        Game.SetTouchEnable(true);
         ZZSoundManager sound = ZZSoundManager.Instance;
         var volumes = new Hashtable { ["seVolume"] = sound.currentEffectVolume, ["bgmVolume"] = sound.currentBGMVolume };
         Send("UpdateOption", volumes);
