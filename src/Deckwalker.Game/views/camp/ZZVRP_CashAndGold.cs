@@ -16,14 +16,22 @@ public class ZZVRP_CashAndGold : ZZViewReceiverPanel
         PanelChild.Label("Label - GoldValue"),
     ];
 
-    /// <summary>Digits grouped by thousands in the player's culture, no decimals (12,345).</summary>
-    public static string Money(object? value) => Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString("#,##0", CultureInfo.CurrentCulture);
+    /// <summary>Digits grouped by thousands with a comma in every language, no decimals (12,345).</summary>
+    public static string Money(object? value) => Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString("#,##0", CultureInfo.InvariantCulture);
 
     [Handler]
     public void UpdateCash(Hashtable? table) => Show("Label - CashValue", table?["cash"]);
 
     [Handler]
     public void UpdateGold(Hashtable? table) => Show("Label - GoldValue", table?["gold"]);
+
+    /// <summary>Both labels from one table; a label whose key is absent keeps its value.</summary>
+    [Handler]
+    public void UpdateCashGold(Hashtable? table)
+    {
+        UpdateCash(table);
+        UpdateGold(table);
+    }
 
     private void Show(string label, object? value)
     {
