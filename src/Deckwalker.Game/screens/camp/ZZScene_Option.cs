@@ -240,6 +240,13 @@ public class ZZScene_Option : ZZScene
         }
 
         Game.SetTouchEnable(true);
+        if (Game.currentLanguage == GameDefine.LanguageName.Default
+            && ZZTableCells.TryParseEnumName(ZZLocalizationManager.Instance.currentLanguage, out GameDefine.LanguageName shown))
+        {
+            // A record that never chose a language takes the one on screen, so the list can mark it.
+            Game.currentLanguage = shown;
+        }
+
         ZZSoundManager sound = ZZSoundManager.Instance;
         var volumes = new Hashtable { ["seVolume"] = sound.currentEffectVolume, ["bgmVolume"] = sound.currentBGMVolume };
         Send("UpdateOption", volumes);
