@@ -70,6 +70,19 @@ public sealed class ShopsAndOptionsPlaythroughTests : IDisposable
         Until("ShopItemScene");
         host.Tap(Chrome + "Button - Crystal");
         Until("ShopCrystalScene");
+
+        // The stand-in ad pays the crystal shop's bonus once; its button then counts down.
+        int crystals = Player.crystal;
+        host.Tap(Chrome + "Panel - AdvertisementButton/Panel - Advertisement/Button - Advertisement");
+        string adClose = SimulatedRewardedAds.OverlayName + "/Button - Close";
+        Assert.True(host.RunUntil(() => host.Runtime.FindPath(adClose)?.ActiveInHierarchy == true, 6));
+        host.Tap(adClose);
+        host.Seconds(1);
+        Assert.Equal(crystals + 3, Player.crystal);
+        Assert.False(Player.isAdvertisementCrystalBonusAvailable);
+        host.Tap(PopUpOK);
+        Assert.True(host.RunUntil(() => !host.Runtime.FindPath("GUIRoot/Panel - PopUp/Panel - Window")!.ActiveInHierarchy, 3));
+        Assert.True(host.Runtime.FindPath(Chrome + "Panel - AdvertisementButton/Panel - Advertisement/Label - AdvertisementTime")!.ActiveSelf);
         host.Tap(Chrome + "Button - Back");
         Until("CampScene");
 

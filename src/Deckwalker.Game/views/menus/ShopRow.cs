@@ -47,11 +47,7 @@ public abstract class ShopRow : ZZViewReceiverPanel
         }
 
         // The preview only shows: the row's buy button is what buys.
-        foreach (ZZViewSender sender in preview.GetComponentsInChildren<ZZViewSender>(includeInactive: true))
-        {
-            sender.functionName = "";
-        }
-
+        MenuPanel.QuietTaps(preview);
         return preview;
     }
 
