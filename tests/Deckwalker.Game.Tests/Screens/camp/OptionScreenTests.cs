@@ -210,6 +210,22 @@ public sealed class OptionScreenTests : IDisposable
         Assert.Equal(shown, host.Runtime.FindPath("GUIRoot/Button - GDPR")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_back_key_closes_an_open_pop_up_first_and_then_leaves_for_the_camp()
+    {
+        Open();
+        host.Tap("GUIRoot/Panel - OptionSceneBG/Button - Reset");
+        host.Seconds(0.5);
+        host.Back();
+        host.Seconds(0.6);
+        Assert.Equal("OptionScene", world.Scene);
+        Assert.False(host.Runtime.FindPath("GUIRoot/Panel - PopUp/Panel - Window")!.ActiveInHierarchy);
+        Assert.True(host.Runtime.FindPath("GUIRoot/Input - Coupon")!.ActiveSelf);
+
+        host.Back();
+        Assert.True(host.RunUntil(() => world.Scene == "CampScene", 2));
+    }
+
     private static string Text(string key) => ZZLocalizationManager.Localize(key);
 
     private string Sprite(string path) => host.Runtime.FindPath(path)!.GetComponent<ZZGUIModifierSprite>()!.SpriteName;

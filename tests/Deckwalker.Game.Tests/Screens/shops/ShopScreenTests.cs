@@ -188,6 +188,17 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(11, Player.crystal);
     }
 
+    [Theory]
+    [InlineData("ShopBoosterScene")]
+    [InlineData("ShopItemScene")]
+    [InlineData("ShopCrystalScene")]
+    public void The_back_key_leaves_a_shop_opened_from_the_camp_for_the_camp(string shop)
+    {
+        world.Open(shop);
+        host.Back();
+        Assert.True(host.RunUntil(() => world.Scene == "CampScene", 2));
+    }
+
     private static string Text(string key) => ZZLocalizationManager.Localize(key);
 
     private void Buy(string row)
