@@ -226,6 +226,20 @@ public sealed class OptionScreenTests : IDisposable
         Assert.True(host.RunUntil(() => world.Scene == "CampScene", 2));
     }
 
+    [Fact]
+    public void Where_consent_is_required_the_privacy_button_opens_the_consent_form()
+    {
+        var consent = new LocalConsentService(host.Runtime, required: true);
+        host.Runtime.SetService<IConsentService>(consent);
+        consent.UpdateConsentInfo(_ => { });
+        host.Frame(2);
+        Open();
+        host.Tap("GUIRoot/Button - GDPR");
+        host.Seconds(0.3);
+        Assert.Equal(1, consent.FormsShown);
+        Assert.NotNull(host.Runtime.FindObject(LocalConsentService.DialogName));
+    }
+
     private static string Text(string key) => ZZLocalizationManager.Localize(key);
 
     private string Sprite(string path) => host.Runtime.FindPath(path)!.GetComponent<ZZGUIModifierSprite>()!.SpriteName;
