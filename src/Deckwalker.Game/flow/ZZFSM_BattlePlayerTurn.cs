@@ -375,12 +375,14 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
         PlayEffect("SE_UI_Back");
     }
 
-    // Retire: answered whatever battle state runs, and only while touch is on.
+    // Retire: answered whatever battle state runs, and only while touch is on. In the walk the
+    // dungeon screen owns the escape and its pop-up: answering there too would end and save the run twice.
+    private static bool EscapeOwnedByWalk => Root.mode == GameMode.GM_Dungeon;
 
     [Handler]
     public void OnClickRetire(object? sender)
     {
-        if (!TouchOn)
+        if (!TouchOn || EscapeOwnedByWalk)
         {
             return;
         }
@@ -398,7 +400,7 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
     [Handler]
     public void OnClickDungeonExitOK(object? sender)
     {
-        if (!TouchOn)
+        if (!TouchOn || EscapeOwnedByWalk)
         {
             return;
         }
@@ -415,7 +417,7 @@ public partial class ZZFSM_BattlePlayerTurn : ZZFSMState
     [Handler]
     public void OnClickDungeonExitCancel(object? sender)
     {
-        if (!TouchOn)
+        if (!TouchOn || EscapeOwnedByWalk)
         {
             return;
         }

@@ -94,6 +94,7 @@ public static class GameDefine
     public static string _Admob_Etc => Services.AdUnitEtc;
     public static string _Admob_LoginBonus => Services.AdUnitLoginBonus;
     public static string _Admob_GameResult => Services.AdUnitGameResult;
+    public static string _Public_Coupon_ => Services.PublicCouponCode;
 
     public enum LanguageName
     {

@@ -35,6 +35,9 @@ public sealed class GameServiceSettings
     /// <summary>The game's identifier at the backend login service.</summary>
     public string BackendTitleId { get; init; } = "";
 
+    /// <summary>The public coupon code of the option screen: a setting, so a build does not carry it in its code.</summary>
+    public string PublicCouponCode { get; init; } = "";
+
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -67,6 +70,7 @@ public sealed class GameServiceSettings
             InterstitialTestMode = read.InterstitialTestMode ?? "",
             ConsentTestMode = read.ConsentTestMode ?? "",
             BackendTitleId = read.BackendTitleId ?? "",
+            PublicCouponCode = read.PublicCouponCode ?? "",
         };
     }
 

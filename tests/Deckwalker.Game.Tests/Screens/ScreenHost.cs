@@ -48,6 +48,8 @@ public sealed class ScreenHost : IDisposable
 
     public string[] Errors => Runtime.Logger.Tail.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
 
+    public string[] Warnings => Runtime.Logger.Tail.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+
     public static void Reset()
     {
         GameStatics.Reset();

@@ -176,6 +176,8 @@ public class SceneWorld : IDisposable
 
     public string[] Errors => Runtime.Logger.Tail.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
 
+    public string[] Warnings => Runtime.Logger.Tail.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+
     public string[] Lines => Runtime.Logger.Tail.Select(l => l.Message).ToArray();
 
     /// <summary>Writes a file into the world's assets; before the host is first used, which lists the folders once.</summary>

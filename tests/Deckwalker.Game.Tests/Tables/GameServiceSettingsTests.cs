@@ -10,8 +10,10 @@ public class GameServiceSettingsTests
         var path = Path.Combine(TableSet.RepoRoot, "assets", "settings", "services.json");
         using var document = JsonDocument.Parse(File.ReadAllText(path));
 
-        foreach (var entry in document.RootElement.EnumerateObject())
+        // The public coupon code is the game's own value, not an identifier of a service.
+        foreach (var entry in document.RootElement.EnumerateObject().Where(e => e.Name != nameof(GameServiceSettings.PublicCouponCode)))
             Assert.True(entry.Value.GetString() == "", entry.Name + " is set in the shipped file");
+        Assert.Equal("marblecastlewinters", GameServiceSettings.Load(path).PublicCouponCode);
         Assert.Equal("", GameServiceSettings.Load(path).AdUnitCamp);
     }
 

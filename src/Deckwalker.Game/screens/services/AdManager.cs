@@ -68,7 +68,8 @@ public class AdManager : ZZGlobalSingleton<AdManager>
         IInterstitialAd? ad = _interstitial;
         if (ad == null || !ad.CanShowAd())
         {
-            Log.Error("Interstitial ad is not ready yet.");
+            // An ad still loading is an everyday case: a warning, not an error.
+            Log.Warning("Interstitial ad is not ready yet.");
             return;
         }
 

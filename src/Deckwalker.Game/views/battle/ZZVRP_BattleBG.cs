@@ -8,7 +8,10 @@ namespace Deckwalker.Game;
 /// <summary>The battle background, switched to its boss version for a boss fight.</summary>
 public class ZZVRP_BattleBG : ZZViewReceiverPanel
 {
-    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Object("FX_BG_Boss"), PanelChild.Object("Sprite - BossBG")];
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Object("FX_BG_Boss"), PanelChild.Object("Sprite - BossBG"), PanelChild.Object("Sprite - BG")];
+
+    // The ground of the stage where the fight is: the slot the hero stands on.
+    protected override void Start() => ZZVRP_DungeonBG.ShowStage(this, "Sprite - BG", "Battle", 0);
 
     [Handler]
     public void ShowBGBoss(Hashtable table)

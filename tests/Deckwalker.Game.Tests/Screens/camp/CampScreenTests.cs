@@ -163,7 +163,8 @@ public sealed class CampScreenTests : IDisposable
         host.Back();
         host.Seconds(0.3);
         Assert.Equal(ZZLocalizationManager.Instance.Get("GameOff_desc"), Assert.Single(world.Tables("ShowPopUp"))["msg"]);
-        Assert.Equal([NoInterstitial], world.Errors);
+        Assert.Empty(world.Errors);
+        Assert.Contains(NoInterstitial, world.Warnings);
     }
 
     [Fact]
@@ -252,7 +253,8 @@ public sealed class CampScreenTests : IDisposable
             Assert.Equal(1, Campfires());
         }
 
-        Assert.Equal([NoInterstitial], world.Errors);
+        Assert.Empty(world.Errors);
+        Assert.Contains(NoInterstitial, world.Warnings);
     }
 
     [Fact]
@@ -271,7 +273,8 @@ public sealed class CampScreenTests : IDisposable
         host.Frame(2);
         Assert.DoesNotContain("Achievements", host.VisibleTexts());
         Assert.Equal("CampScene", world.Scene);
-        Assert.Equal([NoInterstitial], world.Errors);
+        Assert.Empty(world.Errors);
+        Assert.Contains(NoInterstitial, world.Warnings);
     }
 
     [Theory]

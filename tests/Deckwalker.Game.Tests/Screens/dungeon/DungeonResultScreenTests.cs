@@ -218,7 +218,8 @@ public sealed class DungeonResultScreenTests : IDisposable
         Assert.Equal("CampScene", world.Scene);
         Assert.Equal(750, Player.currentRecordDistance);
         // Asked for at once, before the tally could load one.
-        Assert.Contains(world.Runtime.Logger.Tail, l => l.Message == "Interstitial ad is not ready yet.");
+        Assert.Contains("Interstitial ad is not ready yet.", world.Warnings);
+        Assert.Empty(world.Errors);
     }
 
     [Fact]

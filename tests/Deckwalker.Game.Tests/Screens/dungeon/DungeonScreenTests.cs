@@ -88,14 +88,18 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Equal(hand, ScreenWorld.Player.Hand.Count);
         Assert.Equal(saves, world.Journaled("save").Count);
 
+        // The walk's player turn is a battle player turn with retire handlers of the same names:
+        // the screen alone answers them here, so the run ends and is saved once.
         world.Call("OnClickEscape", null);
+        int hides = world.Journaled("msg").Count(l => l.Contains("HidePopUp", StringComparison.Ordinal));
+        int sounds = world.Journal.Count("sound", "SE_UI_ButtonCamp");
         world.Call("OnClickDungeonExitOK", null);
         Assert.False(ScreenWorld.Dungeon.isInDungeon);
         Assert.Equal(0, ScreenWorld.Dungeon.currentDistance);
         Assert.Empty(ScreenWorld.Player.Hand);
-        // The walk's player turn answers the same two buttons (it is a battle player turn), so the
-        // end of the run may be saved twice; what counts is that it is saved ended.
-        Assert.True(world.Journaled("save").Count > saves);
+        Assert.Equal(saves + 1, world.Journaled("save").Count);
+        Assert.Equal(hides + 1, world.Journaled("msg").Count(l => l.Contains("HidePopUp", StringComparison.Ordinal)));
+        Assert.Equal(sounds + 1, world.Journal.Count("sound", "SE_UI_ButtonCamp"));
         var saved = (ZZDP_Game)ZZGlobalSingletonData<ZZGameManager>.Instance.LoadGameData(new ZZDP_Game())!;
         Assert.False(saved.dungeon!.isInDungeon);
         world.Host.Frame();

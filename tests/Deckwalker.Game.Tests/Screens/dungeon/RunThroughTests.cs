@@ -24,12 +24,7 @@ public sealed class RunThroughTests : IDisposable
         "TutorialBox", "TutorialDungeonClear", "ReviewFlag", "FirstBattle",
     ];
 
-    private readonly ScreenWorld world = new(
-        ["TitleScene", "DungeonEntranceScene", "DungeonScene", "BattleScene", "BoxScene", "DungeonResultScene"],
-        [],
-        [],
-        [],
-        StandIns.RewardedAd);
+    private ScreenWorld world = NewWorld();
 
     public void Dispose() => world.Dispose();
 
@@ -115,6 +110,13 @@ public sealed class RunThroughTests : IDisposable
         }
     }
 
+    private static ScreenWorld NewWorld() => new(
+        ["TitleScene", "DungeonEntranceScene", "DungeonScene", "BattleScene", "BoxScene", "DungeonResultScene"],
+        [],
+        [],
+        [],
+        StandIns.RewardedAd);
+
     private ZZDP_Game Saved() => (ZZDP_Game)ZZGlobalSingletonData<ZZGameManager>.Instance.LoadGameData(new ZZDP_Game())!;
 
     private static string Record(ZZDP_Game r) =>
@@ -124,6 +126,32 @@ public sealed class RunThroughTests : IDisposable
 
     [Fact]
     public void A_run_from_the_hand_over_through_a_battle_a_restart_a_box_and_the_boss_to_the_result_and_the_camp()
+    {
+        PlayRun(restart: true);
+        Assert.Equal("DungeonEntranceScene DungeonScene BattleScene DungeonScene TitleScene DungeonScene BoxScene DungeonScene BattleScene DungeonResultScene CampScene", Loaded);
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
+    }
+
+    /// <summary>
+    /// Every roll of a run is made by the rules the walk's and the battle's states and the box and
+    /// result screens call, so the scenes are the one driver of that order: the same seed played
+    /// straight and with a restart in the middle has to end with the same stored record.
+    /// </summary>
+    [Fact]
+    public void The_same_seed_ends_with_the_same_record_played_straight_or_restarted_in_the_middle()
+    {
+        string restarted = PlayRun(restart: true);
+        world.Dispose();
+        world = NewWorld();
+        string straight = PlayRun(restart: false);
+        Assert.Equal("DungeonEntranceScene DungeonScene BattleScene DungeonScene BoxScene DungeonScene BattleScene DungeonResultScene CampScene", Loaded);
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
+        Assert.True(straight.Length > 100, "no record stored: " + straight);
+        Assert.Equal(straight, restarted);
+    }
+
+    /// <summary>Plays the run by taps and gives the stored record after the result's OK, as its packed text.</summary>
+    private string PlayRun(bool restart)
     {
         // At the entrance, as the waypoint screen leaves it: its Go and the stamina's OK hand over to the dungeon.
         ZZDP_Game root = ScreenWorld.Root;
@@ -155,15 +183,18 @@ public sealed class RunThroughTests : IDisposable
         // The turn has saved; the window closes here and the game starts again from the title.
         string before = Record(root);
         Assert.Equal(before, Record(Saved()));
-        ZZGlobalSingletonData<ZZDP_Game>.Instance = new ZZDP_Game();
-        ZZScene.ResetStatics();
-        world.Enter("TitleScene");
-        Assert.True(world.RunUntil(() => world.Runtime.FindObject("Button - Start") != null, 10), "no start button");
-        world.Host.Tap("GUIRoot/Panel - Title/Button - Start");
-        Assert.True(world.RunUntil(() => world.Scene == "DungeonScene", 5), "the title went to " + world.Scene + ": " + string.Join("\n", world.Errors));
-        root = ScreenWorld.Root;
-        Assert.True(world.WaitForTurn(Turn, 10));
-        Assert.Equal(before, Record(root));
+        if (restart)
+        {
+            ZZGlobalSingletonData<ZZDP_Game>.Instance = new ZZDP_Game();
+            ZZScene.ResetStatics();
+            world.Enter("TitleScene");
+            Assert.True(world.RunUntil(() => world.Runtime.FindObject("Button - Start") != null, 10), "no start button");
+            world.Host.Tap("GUIRoot/Panel - Title/Button - Start");
+            Assert.True(world.RunUntil(() => world.Scene == "DungeonScene", 5), "the title went to " + world.Scene + ": " + string.Join("\n", world.Errors));
+            root = ScreenWorld.Root;
+            Assert.True(world.WaitForTurn(Turn, 10));
+            Assert.Equal(before, Record(root));
+        }
 
         // A box, opened: back in the walk with its reward.
         LandOn(0, DungeonEventType.ET_Box);
@@ -193,7 +224,6 @@ public sealed class RunThroughTests : IDisposable
         Assert.True(world.RunUntil(() => world.Scene == "CampScene", 3), "no camp: " + string.Join("\n", world.Errors));
 
         Assert.Equal(Record(root), Record(Saved()));
-        Assert.Equal("DungeonEntranceScene DungeonScene BattleScene DungeonScene TitleScene DungeonScene BoxScene DungeonScene BattleScene DungeonResultScene CampScene", Loaded);
-        Assert.True(world.Errors.All(e => e == "Interstitial ad is not ready yet."), string.Join("\n", world.Errors));
+        return world.Runtime.Prefs.GetString(ZZGameManager.SaveKey);
     }
 }

@@ -27,7 +27,8 @@ public sealed class AdManagerTests : IDisposable
     public void Showing_before_any_request_or_after_the_ad_closed_only_logs()
     {
         Manager.ShowInterstitialAD();
-        Assert.Contains("Interstitial ad is not ready yet.", world.Errors);
+        Assert.Contains("Interstitial ad is not ready yet.", world.Warnings);
+        Assert.Empty(world.Errors);
         Assert.Null(Overlay);
 
         Manager.RequestInterstitialAD();
@@ -38,7 +39,8 @@ public sealed class AdManagerTests : IDisposable
         Assert.Null(Manager._interstitial);
 
         Manager.ShowInterstitialAD();
-        Assert.Equal(2, world.Errors.Count(e => e == "Interstitial ad is not ready yet."));
+        Assert.Equal(2, world.Warnings.Count(e => e == "Interstitial ad is not ready yet."));
+        Assert.Empty(world.Errors);
     }
 
     [Fact]
@@ -93,16 +95,16 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(InterstitialTestMode.CannotShow, "Interstitial ad is not ready yet.")]
-    [InlineData(InterstitialTestMode.ShowError, "Interstitial ad failed to open full screen content with error : simulated show error")]
-    public void An_ad_that_cannot_show_is_only_logged(InterstitialTestMode mode, string error)
+    [InlineData(InterstitialTestMode.CannotShow, "Interstitial ad is not ready yet.", LogLevel.Warning)]
+    [InlineData(InterstitialTestMode.ShowError, "Interstitial ad failed to open full screen content with error : simulated show error", LogLevel.Error)]
+    public void An_ad_that_cannot_show_is_only_logged(InterstitialTestMode mode, string error, LogLevel level)
     {
         ads.Mode = mode;
         Manager.RequestInterstitialAD();
         world.Host.Seconds(0.6);
         Manager.ShowInterstitialAD();
         world.Host.Frame(2);
-        Assert.Contains(error, world.Errors);
+        Assert.Contains(world.Runtime.Logger.Tail, l => l.Message == error && l.Level == level);
         Assert.Null(Overlay);
     }
 

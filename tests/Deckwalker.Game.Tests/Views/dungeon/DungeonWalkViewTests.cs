@@ -22,7 +22,13 @@ public sealed class DungeonWalkViewTests : IDisposable
               "Sprite - EscapeButton/ZZViewSender.functionName": "", "Sprite - CampButton/ZZViewSender.functionName": "" } } ] } ] }
         """;
 
-    private readonly ScreenWorld world = new([], ["UpdateWalkDungeon"], ("WalkViews", Scene));
+    private const string Fight = """
+        { "objects": [
+          { "name": "SceneController", "components": [ { "type": "ZZScene" } ] },
+          { "name": "GUIRoot", "tag": "GUIRoot", "position": [360, 640], "children": [ { "template": "Panel - BattleBG" } ] } ] }
+        """;
+
+    private readonly ScreenWorld world = new([], ["UpdateWalkDungeon"], ("WalkViews", Scene), ("FightViews", Fight));
 
     public DungeonWalkViewTests()
     {
@@ -191,5 +197,34 @@ public sealed class DungeonWalkViewTests : IDisposable
         world.Seconds(3);
         Assert.Equal(steps, world.Journal.Count("sound", "SE_DN_Walk"));
     }
-}
 
+    [Theory]
+    [InlineData(0, DungeonType.DT_Normal, "BG_Stage01_Corridor")]
+    [InlineData(500, DungeonType.DT_Normal, "BG_Stage01_Corridor")]
+    [InlineData(501, DungeonType.DT_Normal, "BG_Stage02_Corridor")]
+    [InlineData(5995, DungeonType.DT_Normal, "BG_Stage12_Corridor")]
+    [InlineData(6005, DungeonType.DT_Normal, "BG_Stage12_Corridor")]
+    [InlineData(205, DungeonType.DT_Challenge, "BG_Stage13_Corridor")]
+    public void A_slot_belongs_to_its_500_m_stage_and_the_challenge_run_to_the_arena(int metres, DungeonType type, string sprite) =>
+        Assert.Equal(sprite, ZZVRP_DungeonBG.StageBackground("Corridor", metres, type));
+
+    /// <summary>From a stage's start line the corridor ahead is the next stage's; its boss is fought on the stage's own ground.</summary>
+    [Theory]
+    [InlineData(0, DungeonType.DT_Normal, "BG_Stage01_Corridor", "BG_Stage01_Battle")]
+    [InlineData(500, DungeonType.DT_Normal, "BG_Stage02_Corridor", "BG_Stage01_Battle")]
+    [InlineData(1000, DungeonType.DT_Normal, "BG_Stage03_Corridor", "BG_Stage02_Battle")]
+    [InlineData(2730, DungeonType.DT_Normal, "BG_Stage06_Corridor", "BG_Stage06_Battle")]
+    [InlineData(100, DungeonType.DT_Challenge, "BG_Stage13_Corridor", "BG_Stage13_Battle")]
+    public void The_corridor_and_the_battle_ground_show_the_stage_of_the_run(int metres, DungeonType type, string corridor, string ground)
+    {
+        ScreenWorld.Dungeon.type = type;
+        ScreenWorld.Dungeon.currentDistance = metres;
+        world.Enter("WalkViews");
+        world.Host.Frame();
+        Assert.Equal(corridor, world.Runtime.FindObject("Sprite - Corridor")!.GetComponent<Sprite>()!.SpriteName);
+        world.Enter("FightViews");
+        world.Host.Frame();
+        Assert.Equal(ground, world.Runtime.FindObject("Sprite - BG")!.GetComponent<Sprite>()!.SpriteName);
+        Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
+    }
+}
