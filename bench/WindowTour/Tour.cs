@@ -323,6 +323,38 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
                 yield return w;
             }
         }
+
+        // The shops, a booster bought, and the options.
+        const string chrome = "GUIRoot/Panel - ShopSceneBG/";
+        foreach (Wait w in Go(Camp + "Button - Shop", "ShopBoosterScene", "shop-boosters"))
+        {
+            yield return w;
+        }
+
+        Tap("GUIRoot/Panel - ShopBoosterTable/ScrollableArea/Content/Panel - ShopBoosterItem_00/Button - Buy");
+        yield return Shows(PopUpOK);
+        yield return Seconds(0.4);
+        yield return Shot("popup-buy");
+        foreach (Wait w in TapAway(PopUpOK))
+        {
+            yield return w;
+        }
+
+        (string Path, string Scene, string? Shot)[] shops =
+        [
+            (chrome + "Button - Item", "ShopItemScene", "shop-items"),
+            (chrome + "Button - Crystal", "ShopCrystalScene", "shop-crystals"),
+            (chrome + "Button - Back", "CampScene", null),
+            (Camp + "Button - Option", "OptionScene", "options"),
+            ("GUIRoot/Panel - OptionSceneBG/Button - Back", "CampScene", null),
+        ];
+        foreach ((string path, string scene, string? shot) in shops)
+        {
+            foreach (Wait w in Go(path, scene, shot))
+            {
+                yield return w;
+            }
+        }
     }
 
     private IEnumerable<Wait> Go(string path, string scene, string? shot)
