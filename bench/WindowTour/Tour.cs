@@ -76,7 +76,7 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
         }
     }
 
-    private void Tap(string path) => Tap(Runtime.FindPath(path) ?? throw new TourException($"no object at '{path}' in {Scene}"));
+    private void Tap(string path) => Tap((path.Contains('/', StringComparison.Ordinal) ? Runtime.FindPath(path) : Runtime.FindObject(path)) ?? throw new TourException($"no object at '{path}' in {Scene}"));
 
     /// <summary>Taps a pop-up's button until the pop-up has gone (a tap while it still slides in may land before its button listens).</summary>
     private IEnumerable<Wait> TapAway(string path)
@@ -347,6 +347,8 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
             (chrome + "Button - Back", "CampScene", null),
             (Camp + "Button - Option", "OptionScene", "options"),
             ("GUIRoot/Panel - OptionSceneBG/Button - Back", "CampScene", null),
+            (Camp + "Button - Notice", "NoticeScene", "notice"),
+            ("Button - Back", "CampScene", null),
         ];
         foreach ((string path, string scene, string? shot) in shops)
         {
