@@ -25,10 +25,23 @@ public class ZZVRP_ItemTable : MenuPanel
         table ??= new TableView(this, CellTemplate, "UpdateItem")
         {
             Recycle = true,
-            Made = (cell, _) => ListButton.Attach(cell, "OnClickItem", new Vector2(64, 64)),
+            Made = (cell, _) => MakeCell(cell),
         };
         table.Create(TableView.ListOf(param, "itemViewList"));
         SetText("Label - EMPTY", table.Rows.Count == 0 ? Text("item_none") : " ");
+    }
+
+    /// <summary>
+    /// A row cell is a list button; its fade (which the drops use) is switched off, since it
+    /// would set every picture opaque each frame and hide the half-transparent icon of a used-up item.
+    /// </summary>
+    private static void MakeCell(GameObject cell)
+    {
+        ListButton.Attach(cell, "OnClickItem", new Vector2(64, 64));
+        if (cell.GetComponent<ZZGUIModifierAlpha>() is { } fade)
+        {
+            fade.Enabled = false;
+        }
     }
 
     [Handler]
