@@ -29,7 +29,6 @@ public static class GameStatics
         "ZZDataContainer_BRW.instance", "ZZDataContainer_BRW.<TemplateLoader>k__BackingField", "ZZDataContainer_BRW.<ErrorLog>k__BackingField",
         "FirebaseLogEvent._first_day",
         "ZZScene_Common.isTouchBlock",
-        "ViewArt.Warned",
         "ServiceOverlay.open",
     ];
 
@@ -67,7 +66,6 @@ public static class GameStatics
         ZZDataContainer_BRW.ErrorLog = Deckwalker.Engine.Log.Error;
         FirebaseLogEvent.ResetStatics();
         ZZScene_Common.isTouchBlock = false;
-        ViewArt.ResetStatics();
         ServiceOverlay.ResetStatics();
     }
 }

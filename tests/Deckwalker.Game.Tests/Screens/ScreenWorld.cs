@@ -27,9 +27,11 @@ internal sealed class ScreenWorld : SceneWorld
     }
 
     /// <param name="templates">Test templates by name and text, in place of shipped ones of that name.</param>
-    public ScreenWorld(string[] shipped, string[] tags, (string Name, string Json)[] extra, (string Name, string Json)[] templates)
+    /// <param name="standIns">Stand-ins for the panels of others not yet in the scenes.</param>
+    public ScreenWorld(string[] shipped, string[] tags, (string Name, string Json)[] extra, (string Name, string Json)[] templates, StandIns standIns = StandIns.None)
         : base(new SceneWorldSetup
         {
+            StandIns = standIns,
             Seed = 1,
             FrameSeconds = FrameSeconds,
             Scenes = shipped,

@@ -44,5 +44,9 @@ internal sealed class WalkWorld : SceneWorld
         Dungeon.wayPointDistance = metres;
         Dungeon.ProcessWaypoint();
         Dungeon.PrepareDungeon();
+
+        // The dungeon screen's own tutorials would open over the walk a second in.
+        Player.CheckForGameFlag("TutorialDungeonStart");
+        Player.CheckForGameFlag("TutorialDungeonPartner");
     }
 }

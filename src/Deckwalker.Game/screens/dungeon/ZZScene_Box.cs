@@ -223,7 +223,8 @@ public class ZZScene_Box : ZZScene
         StartCoroutine(SetUp());
     }
 
-    private static bool DebugOn() => Runtime.Current.FindObject(Debug_Battle.ObjectName)?.GetComponent<Debug_Battle>()?.isDebugModeOn == true;
+    // The debug box, like the debug battle, only in a run started with --debug.
+    private static bool DebugOn() => DebugSwitch.Enabled && Runtime.Current.FindObject(Debug_Battle.ObjectName)?.GetComponent<Debug_Battle>()?.isDebugModeOn == true;
 
     private static Hashtable Title(string name, float titleTime, float moveTime) => new()
     {

@@ -22,7 +22,7 @@ public class ZZScene_Dungeon : ZZScene
         ZZDP_Game root = Root;
         root.mode = GameMode.GM_Dungeon;
         Debug_Battle? debug = Runtime.Current.FindObject(Debug_Battle.ObjectName)?.GetComponent<Debug_Battle>();
-        if (debug != null && debug.isDebugModeOn)
+        if (DebugSwitch.Enabled && debug != null && debug.isDebugModeOn)
         {
             root.Init();
             root.battle!.LoadDebugData();

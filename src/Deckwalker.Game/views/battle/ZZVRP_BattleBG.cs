@@ -1,5 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
+using HLVFramework.GUI;
 using HLVFramework.View;
 
 namespace Deckwalker.Game;
@@ -7,10 +8,12 @@ namespace Deckwalker.Game;
 /// <summary>The battle background, switched to its boss version for a boss fight.</summary>
 public class ZZVRP_BattleBG : ZZViewReceiverPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } = [PanelChild.Object("FX_BG_Boss"), PanelChild.Object("Sprite - BossBG")];
+
     [Handler]
     public void ShowBGBoss(Hashtable table)
     {
-        this.Object("FX_BG_Boss")?.SetActive(true);
-        this.Object("Sprite - BossBG")?.SetActive(true);
+        GetObject("FX_BG_Boss")?.SetActive(true);
+        GetObject("Sprite - BossBG")?.SetActive(true);
     }
 }

@@ -12,6 +12,13 @@ public class ZZVRP_Box : ZZViewReceiverPanel
     private const string Closed = "Sprite - BoxTopClosed";
     private const string Opened = "Sprite - BoxTopOpened";
 
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Sprite(Body), PanelChild.Alpha(Body), PanelChild.Sprite(Closed), PanelChild.Alpha(Closed),
+        PanelChild.Sprite(Opened), PanelChild.Alpha(Opened), PanelChild.Object("FX_Monster_Vanish"), PanelChild.Object("FX_Box_Miss"),
+    ];
+
+
     /// <summary>The three sprite names of a box kind: body, closed lid, open lid.</summary>
     public static (string Body, string Closed, string Opened) SpriteNames(GameDefine.BoxType type)
     {
@@ -44,15 +51,15 @@ public class ZZVRP_Box : ZZViewReceiverPanel
         Fade(Body, 0.6f, 0f);
         Fade(Closed, 0.6f, 0f);
         Fade(Opened, 0.6f, 0f);
-        this.Object("FX_Monster_Vanish")?.SetActive(true);
+        GetObject("FX_Monster_Vanish")?.SetActive(true);
     }
 
     [Handler]
-    public void ShowFXBoxMiss(Hashtable table) => this.Object("FX_Box_Miss")?.SetActive(true);
+    public void ShowFXBoxMiss(Hashtable table) => GetObject("FX_Box_Miss")?.SetActive(true);
 
     private void SetSprite(string child, string name)
     {
-        ZZGUIModifierSprite? sprite = this.Named(sprites, child);
+        ZZGUIModifierSprite? sprite = GetSprite(child);
         if (sprite != null)
         {
             sprite.SpriteName = name;
@@ -61,7 +68,7 @@ public class ZZVRP_Box : ZZViewReceiverPanel
 
     private void Fade(string child, float duration, float value)
     {
-        ZZGUIModifierAlpha? alpha = this.Named(alphas, child);
+        ZZGUIModifierAlpha? alpha = GetAlpha(child);
         if (alpha != null)
         {
             ZZTweener.AlphaTo(alpha, duration, value, 0f);
@@ -70,7 +77,7 @@ public class ZZVRP_Box : ZZViewReceiverPanel
 
     private void SetAlpha(string child, float value)
     {
-        ZZGUIModifierAlpha? alpha = this.Named(alphas, child);
+        ZZGUIModifierAlpha? alpha = GetAlpha(child);
         if (alpha != null)
         {
             alpha.Alpha = value;

@@ -23,6 +23,11 @@ public class ZZVRP_DungeonIndicator : ZZViewReceiverPanel
 
     /// <summary>The reach gauge of the last card selected, or null.</summary>
     public GameObject? indicatorObj;
+    // A unit of the strip carries this panel too, with its background child and no other.
+    public override IReadOnlyList<PanelChild> DeclaredChildren => GameObject.Name == "Panel - UnitIndicator"
+        ? [PanelChild.Object("Sprite - BG_100m")]
+        : [PanelChild.Object("Panel - Indicator"), PanelChild.Label("Label - CurrentDist")];
+
 
     /// <summary>The icon sprite of a slot's event, or null for a slot without one; a mimic looks like the box it pretends to be.</summary>
     public static string? IconFor(DungeonEventType e) => e switch
@@ -41,7 +46,7 @@ public class ZZVRP_DungeonIndicator : ZZViewReceiverPanel
     [Handler]
     public void CreateDungeonIndicator(Hashtable table)
     {
-        GameObject? holder = this.Object("Panel - Indicator");
+        GameObject? holder = GetObject("Panel - Indicator");
         if (holder == null)
         {
             return;
@@ -97,7 +102,7 @@ public class ZZVRP_DungeonIndicator : ZZViewReceiverPanel
             indicatorObj = null;
         }
 
-        GameObject? holder = this.Object("Panel - Indicator");
+        GameObject? holder = GetObject("Panel - Indicator");
         GameObject? gauge = Make("Sprite - IndicatorGage", GameObject, new Vector3(3.5f, (table.Int("dist") / 5f * SlotHeight) + Baseline, 7));
         if (gauge == null || holder == null)
         {
@@ -113,7 +118,7 @@ public class ZZVRP_DungeonIndicator : ZZViewReceiverPanel
     {
         int d = table.Int("dist");
         int s = table.Int("dunDist");
-        GameObject? holder = this.Object("Panel - Indicator");
+        GameObject? holder = GetObject("Panel - Indicator");
         if (d < 5 || holder == null)
         {
             return;
@@ -138,14 +143,14 @@ public class ZZVRP_DungeonIndicator : ZZViewReceiverPanel
 
     /// <summary>Called on a unit of the strip just made: odd units show the 100 m background.</summary>
     [Handler]
-    public void CreateUnitIndicator(bool showBackground) => this.Object("Sprite - BG_100m")?.SetActive(showBackground);
+    public void CreateUnitIndicator(bool showBackground) => GetObject("Sprite - BG_100m")?.SetActive(showBackground);
 
     [Handler]
     public void UpdateDungeonDistValue(float value) => SetCurrentDist((int)value);
 
     private void SetCurrentDist(int metres)
     {
-        ZZGUIModifierLabel? label = this.Named(labels, "Label - CurrentDist");
+        ZZGUIModifierLabel? label = GetLabel("Label - CurrentDist");
         if (label != null)
         {
             label.Text = metres.ToString(CultureInfo.InvariantCulture) + "m";

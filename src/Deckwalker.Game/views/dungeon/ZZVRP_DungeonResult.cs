@@ -17,6 +17,17 @@ namespace Deckwalker.Game;
 public class ZZVRP_DungeonResult : ZZViewReceiverPanel
 {
     public const string BoosterRowTemplate = "Panel - Booster";
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+    [
+        PanelChild.Object("Panel - RecDistance"), PanelChild.Object("Panel - CurrentDistance"), PanelChild.Object("Panel - TravDistance"),
+        PanelChild.Object("Panel - Gold"), PanelChild.Object("Panel - Booster"), PanelChild.Object("Panel - MonsterSlayed"),
+        PanelChild.Object("Panel - AreaClear"), PanelChild.Object("Panel - AffectionBonus"),
+        PanelChild.Label("Label - RecDistanceValue"), PanelChild.Label("Label - CurDistanceValue"), PanelChild.Label("Label - TravDistanceValue"),
+        PanelChild.Label("Label - GoldValue"), PanelChild.Label("Label - MonsterSlayedValue"), PanelChild.Label("Label - AreaClearValue"),
+        PanelChild.Label("Label - AffectionValue"), PanelChild.Object("Sprite - NewRecord"), PanelChild.Sprite("Sprite - AdvertisementButton"),
+        PanelChild.Object("Panel - PartnerLevelUp"), PanelChild.Object("Panel - Buttons"),
+    ];
+
 
     /// <summary>Where the booster row i of n ends.</summary>
     public static Vector3 BoosterRowEnd(int i, int n) => new(45 + (28 * (4 - n)) + (56 * i), 275, -1);
@@ -41,7 +52,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
         yield return new WaitForSeconds(0.3f);
 
         bool newRecord = table.Bool("isNewRecord");
-        this.Object("Sprite - NewRecord")?.SetActive(newRecord);
+        GetObject("Sprite - NewRecord")?.SetActive(newRecord);
         if (newRecord)
         {
             // The distance comes from the table: by now the run may have ended (a back key during
@@ -67,7 +78,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
         if (ZZDP_Game.Instance.isAdMobAvailable)
         {
             ZZScene.Instance?.BroadCastViewMessage("ShowAdvertisementButton", new Hashtable { ["advertisementText"] = ZZLocalizationManager.Localize("Advertisement_DungeonClear_text") });
-            ZZGUIModifierSprite? ad = this.Named(sprites, "Sprite - AdvertisementButton");
+            ZZGUIModifierSprite? ad = GetSprite("Sprite - AdvertisementButton");
             if (ad != null)
             {
                 ad.SpriteName = ZZLocalizationManager.Localize("BrW_icon_goldx2_JP");
@@ -75,7 +86,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
         }
 
         yield return new WaitForSeconds(0.5f);
-        this.Object("Panel - Buttons")?.SetActive(true);
+        GetObject("Panel - Buttons")?.SetActive(true);
     }
 
     [Handler]
@@ -111,7 +122,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
     /// <summary>The partner's affection, then its level-up pop-up or the first clear's tutorial.</summary>
     public IEnumerator CheckPartnerLvUp(Hashtable table)
     {
-        ZZGUIModifierLabel? label = this.Named(labels, "Label - AffectionValue");
+        ZZGUIModifierLabel? label = GetLabel("Label - AffectionValue");
         if (label != null)
         {
             label.Text = "+" + table.Int("affectionValue").ToString(CultureInfo.InvariantCulture);
@@ -121,7 +132,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
         if (table.Bool("isPartnerLvUp"))
         {
             yield return new WaitForSeconds(0.12f);
-            this.Object("Panel - PartnerLevelUp")?.SendMessage("ShowPartnerLevelUp", table, SendMode.Required);
+            GetObject("Panel - PartnerLevelUp")?.SendMessage("ShowPartnerLevelUp", table, SendMode.Required);
         }
         else if (ZZDP_Game.Instance.player!.CheckForGameFlag("TutorialDungeonClear"))
         {
@@ -137,7 +148,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
 
     private void SetValue(string label, int value)
     {
-        ZZGUIModifierLabel? text = this.Named(labels, label);
+        ZZGUIModifierLabel? text = GetLabel(label);
         if (text != null)
         {
             text.Text = value.ToString(CultureInfo.InvariantCulture);
@@ -146,7 +157,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
 
     private void SlideIn(string row)
     {
-        GameObject? obj = this.Object(row);
+        GameObject? obj = GetObject(row);
         if (obj != null)
         {
             ZZTweener.MoveTo(obj.Transform, 0.12f, Vector3.Zero, 0f, false, Ease.Linear, 0, LoopType.Restart);

@@ -10,6 +10,10 @@ namespace Deckwalker.Game;
 /// <summary>The result scene's chrome: its lettered title and the decorations that close in.</summary>
 public class ZZVRP_DungeonResultBG : ZZViewReceiverPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren => GameObject.Name == "Panel - BG"
+        ? [PanelChild.Object("Sprite - Deco_Header"), PanelChild.Object("Sprite - Deco_Bottom")]
+        : [PanelChild.Sprite("Sprite - Title"), PanelChild.Object("Sprite - Deco_Header"), PanelChild.Object("Sprite - Deco_Bottom")];
+
     [Handler]
     public void ShowWaypointBG(Hashtable? table)
     {
@@ -24,7 +28,7 @@ public class ZZVRP_DungeonResultBG : ZZViewReceiverPanel
             return;
         }
 
-        ZZGUIModifierSprite? title = this.Named(sprites, "Sprite - Title");
+        ZZGUIModifierSprite? title = GetSprite("Sprite - Title");
         if (title != null)
         {
             title.SpriteName = ZZLocalizationManager.Localize("UI_WindowTitle_Reward");
@@ -33,7 +37,7 @@ public class ZZVRP_DungeonResultBG : ZZViewReceiverPanel
 
     private void Move(string child, Vector3 by)
     {
-        GameObject? obj = this.Object(child);
+        GameObject? obj = GetObject(child);
         if (obj != null)
         {
             ZZTweener.MoveTo(obj.Transform, 0.4f, by, 0f, true, Ease.Linear, 0, LoopType.Restart);

@@ -11,6 +11,9 @@ namespace Deckwalker.Game;
 /// <summary>The walk's top bar: the escape and camp buttons and the count-down of the metres left to the next stage boundary.</summary>
 public class ZZVRP_DungeonTopUI : ZZViewReceiverPanel
 {
+    public override IReadOnlyList<PanelChild> DeclaredChildren { get; } =
+        [PanelChild.Label("Label - Dist"), PanelChild.Object("Sprite - EscapeButton"), PanelChild.Object("Sprite - CampButton")];
+
     [Handler]
     public void UpdateWalkDungeon(Hashtable table)
     {
@@ -37,8 +40,8 @@ public class ZZVRP_DungeonTopUI : ZZViewReceiverPanel
     [Handler]
     public void HideCampButtons(Hashtable table)
     {
-        this.Object("Sprite - EscapeButton")?.SetActive(false);
-        this.Object("Sprite - CampButton")?.SetActive(false);
+        GetObject("Sprite - EscapeButton")?.SetActive(false);
+        GetObject("Sprite - CampButton")?.SetActive(false);
     }
 
     [Handler]
@@ -61,7 +64,7 @@ public class ZZVRP_DungeonTopUI : ZZViewReceiverPanel
 
     private void SetDist(int metres)
     {
-        ZZGUIModifierLabel? label = this.Named(labels, "Label - Dist");
+        ZZGUIModifierLabel? label = GetLabel("Label - Dist");
         if (label != null)
         {
             label.Text = metres.ToString(CultureInfo.InvariantCulture);

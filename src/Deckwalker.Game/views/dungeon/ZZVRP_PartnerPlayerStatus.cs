@@ -28,7 +28,11 @@ public class ZZVRP_PartnerPlayerStatus : ZZViewReceiverPanel
         }
 
         guiObjects.GetValueOrDefault("Panel - PartnerPortrait")?.SendMessage("Refresh", table, SendMode.Quiet);
-        ViewArt.Show(sprites?.GetValueOrDefault("Sprite - Player"), "Character_" + table["jobResourceName"] + "_P");
+        string picture = "Character_" + table["jobResourceName"] + "_P";
+        if (sprites?.GetValueOrDefault("Sprite - Player") is { } player)
+        {
+            player.SpriteName = picture;
+        }
         Text("Label - Attack", Number(table["attack"]));
         Text("Label - Hp", Number(table["hp"]));
         Text("Label - AttackRate", Number(table["atkRate"]) + "%");

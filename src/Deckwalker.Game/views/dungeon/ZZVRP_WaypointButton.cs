@@ -122,7 +122,10 @@ public class ZZVRP_WaypointButton : ZZViewReceiverPanel
     private void SetLook(string look)
     {
         Look = look;
-        ViewArt.Show(sprites?.GetValueOrDefault("Sprite - BG"), look);
+        if (sprites?.GetValueOrDefault("Sprite - BG") is { } bg)
+        {
+            bg.SpriteName = look;
+        }
     }
 
     private void Switch(string name, bool on) => guiObjects.GetValueOrDefault(name)?.SetActive(on);

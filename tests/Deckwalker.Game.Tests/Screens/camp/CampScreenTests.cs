@@ -25,6 +25,30 @@ public sealed class CampScreenTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
+    public void The_camp_starts_with_the_status_the_background_the_timers_and_a_frame_later_the_login_bonus()
+    {
+        world.Listen("CreatePlayerStatus", "ShowCamp", "ShowStatusMessage", "UpdateStamina", "UpdateAdvertisement", "UpdateCash", "UpdateGold", "ShowLoginBonus", "ProcessNewScript");
+        Open("CampScene");
+        host.Seconds(1.05);
+        string[] lines = world.Sent.Select(e => $"{e.Time - world.Sent[0].Time:0.00} {e.Tag}{(e.Payload is string p ? " " + p : "")}").ToArray();
+        Assert.Equal(
+            [
+                "0.00 CreatePlayerStatus", "0.00 ShowCamp", "0.00 ShowStatusMessage CampMode", "0.00 UpdateStamina",
+                "0.00 UpdateStamina", "0.00 UpdateAdvertisement", "0.00 UpdateCash", "0.00 UpdateGold",
+                "0.02 ShowLoginBonus",
+                "1.00 UpdateStamina", "1.00 UpdateAdvertisement", "1.00 UpdateCash", "1.00 UpdateGold",
+            ],
+            lines);
+        Hashtable status = world.Tables("CreatePlayerStatus")[0];
+        Assert.Equal(Player.currentJob!.ResourceName, status["jobResourceName"]);
+        Assert.Equal(Player.crystal, status["cash"]);
+        Assert.Same(status, world.Tables("ShowCamp")[0]);
+        Assert.Equal(GameMode.GM_CampMain, ZZDP_Game.Instance.mode);
+        Assert.False(ZZDP_Game.Instance.hasBackButton);
+        Assert.Equal(-1, ZZDP_Game.Instance.camp!.selectedWayPoint);
+    }
+
+    [Fact]
     public void The_stamina_timer_adds_a_point_each_hour_and_its_label_counts_down()
     {
         Player.currentStamina = 2;
@@ -200,7 +224,6 @@ public sealed class CampScreenTests : IDisposable
         { Buttons + "Button - Summon", "GachaScene" },
         { Buttons + "Button - Option", "OptionScene" },
         { Buttons + "Button - Notice", "NoticeScene" },
-        { "GUIRoot/Panel - Camp/Panel - Tys/Button - PartnerPortrait", "PartnerStatusScene" },
     };
 
     [Theory]

@@ -1,19 +1,14 @@
-using System.Collections;
 using System.Numerics;
 using Deckwalker.Engine;
+using Deckwalker.Game.Views;
 using static Deckwalker.Game.ZZDP_Card.CardBoxType;
 
 namespace Deckwalker.Game.Tests.Screens.Dungeon;
 
-/// <summary>The shipped box scene with a stand-in card: the opening, the deal, the shuffle, the pick and every reward.</summary>
+/// <summary>The shipped box scene with its real cards: the opening, the deal, the shuffle, the pick and every reward.</summary>
 [Collection("Game statics")]
 public sealed class BoxScreenTests : IDisposable
 {
-    public const string CardStandIn = """
-        { "object": { "name": "CardPanel", "components": [ { "type": "Collider", "fields": { "Size": [47, 70] } }, { "type": "BoxCardStub" } ],
-          "children": [ { "name": "AniAnchor - CardPanel", "components": [ { "type": "ZZWdgGUIModifierAlpha", "fields": { "Alpha": 0 } } ] } ] } }
-        """;
-
     private static readonly string[] Tags =
     [
         "CreatePlayerStatus", "CreateDungeonIndicator", "ShowCurrentHand", "ShowCardHandMasks", "HideCampButtons", "RefreshHandCountLabels",
@@ -22,15 +17,19 @@ public sealed class BoxScreenTests : IDisposable
         "ShowFXEventIconWithName", "ShowFXDropItem", "ShowFXDropBooster",
     ];
 
-    private readonly ScreenWorld world = new(["BoxScene"], Tags, [], [("CardPanel", CardStandIn)]);
-
-    public BoxScreenTests() => BoxCardStub.Dealt.Clear();
+    private readonly ScreenWorld world = new(["BoxScene"], Tags, [], []);
 
     public void Dispose() => world.Dispose();
 
     private static ZZDP_Player Player => ScreenWorld.Player;
 
+    private static ZZDP_Dungeon Dungeon => ScreenWorld.Dungeon;
+
     private ZZVRP_BoxCardHand Hand => world.Panel<ZZVRP_BoxCardHand>("Panel - BoxCardHand");
+
+    private ZZVRP_Card Card(int position) => Hand.CardAt(position)!.GetComponent<ZZVRP_Card>()!;
+
+    private bool Shows(int position, string child) => Card(position).guiObjects[child].ActiveSelf;
 
     /// <summary>A run standing at a box of this kind with this hand (in deal order; the shuffle is scripted to keep it).</summary>
     private void EnterBox(GameDefine.BoxType type, params ZZDP_Card.CardBoxType[] hand) => EnterBox(type, true, hand);
@@ -68,6 +67,17 @@ public sealed class BoxScreenTests : IDisposable
         EnterBox(GameDefine.BoxType.BxT_Rare, false);
         Assert.Equal(GameMode.GM_Box, ScreenWorld.Root.mode);
         Assert.Single(world.Journaled("save"));
+
+        // The deal, frame by frame: the middle card first.
+        var dealt = new List<int>();
+        Assert.True(world.RunUntil(
+            () =>
+            {
+                dealt.AddRange(Enumerable.Range(0, 5).Where(p => Hand.CardAt(p) != null && !dealt.Contains(p)));
+                return dealt.Count == 5;
+            },
+            3));
+        Assert.Equal([2, 0, 1, 3, 4], dealt);
         double ready = ReadyToPick();
 
         List<string> lines = world.Journaled("msg");
@@ -75,7 +85,7 @@ public sealed class BoxScreenTests : IDisposable
         double At(string tag) => double.Parse(Line(tag).Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(
             ["CreatePlayerStatus", "CreateDungeonIndicator", "ShowCurrentHand", "ShowCardHandMasks", "HideCampButtons", "RefreshHandCountLabels", "ShowFXBoxAppear"],
-            lines.Take(7).Select(l => l.Split(' ')[2]));
+            lines.Select(l => l.Split(' ')[2]).Where(t => Tags.Contains(t)).Take(7));
         Assert.EndsWith("ShowFXBoxAppear {type=BxT_Rare}", Line("ShowFXBoxAppear"));
         Assert.EndsWith("1, 1, 1, 1),duration=0.09,isDeactive=true}", Line("ShowFadeOut"));
         Assert.EndsWith("ShowFXTitle {delay=0,moveTime=0.09,name=BoxFound,titleTime=0.6}", Line("ShowFXTitle"));
@@ -94,17 +104,18 @@ public sealed class BoxScreenTests : IDisposable
         world.Seconds(0.05);
         Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialBox_1}", StringComparison.Ordinal));
 
-        // The deal: positions 2, 0, 1, 3, 4, each dropped into its place in the row and blinking now.
-        Assert.Equal([2, 0, 1, 3, 4], BoxCardStub.Dealt.Select(c => c.Index));
+        // Each card in its place in the row, numbered by it, face down and blinking now.
         for (int p = 0; p < 5; p++)
         {
             GameObject card = Hand.CardAt(p)!;
             Assert.Equal(ZZVRP_BoxCardHand.RowPosition(p), card.Transform.LocalPosition);
             Assert.Equal(new Vector2(23.5f, -35f), card.GetComponent<Collider>()!.Center);
-            Assert.Equal(["SetIndex", "SetButtonIndex", "ShowBoxCard", "FlipCardBack", "ShowFXBlink"], card.GetComponent<BoxCardStub>()!.Calls);
+            Assert.Equal(p, Card(p).Index);
+            Assert.True(Shows(p, "Sprite - Back") && Shows(p, "Sprite - Blink"), "card " + p);
         }
 
         Assert.Equal(5, world.Journal.Count("sound", "SE_BX_CardAppear"));
+
         Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
     }
 
@@ -188,8 +199,8 @@ public sealed class BoxScreenTests : IDisposable
         world.Seconds(0.3 + 0.3 + 0.05);
         Assert.All([1, 2, 3, 4], i => Assert.Equal(new Vector3(0, 1, 1), Hand.CardAt(i)!.Transform.LocalPosition));
         Assert.Equal(at, chosen.Transform.LocalPosition);
-        Assert.Contains("FlipBoxCardFront", chosen.GetComponent<BoxCardStub>()!.Calls);
-        Assert.Equal(Player.handBox[0], chosen.GetComponent<BoxCardStub>()!.Front);
+        Assert.False(Shows(0, "Sprite - Back"));
+        Assert.Equal("Card_Box_" + Player.handBox[0], Card(0).sprites!["Sprite - BG"].SpriteName);
         Assert.True(chosen.ActiveSelf);
         world.Seconds(2.25 - 1.27);
         Assert.False(chosen.ActiveSelf);
@@ -200,11 +211,33 @@ public sealed class BoxScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_master_key_before_the_pick_turns_every_miss_to_gold_and_flashes_the_cards()
+    {
+        EnterBox(GameDefine.BoxType.BxT_Normal, Miss, Crystal, Miss, Item, Miss);
+        ReadyToPick();
+        var key = new ZZDP_Skill("AS_MasterKey");
+        key.currentCoolTime = key.maxCoolTime;
+        ScreenWorld.Root.skills!.activeSkills[1] = key;
+
+        world.Call("OnClickActiveSkill", 1);
+        world.Call("OnClickSkillUsePopUpOK");
+        Assert.DoesNotContain(Miss, Player.handBox);
+        Assert.Equal(3, Player.handBox.Count(c => c == Gold));
+        Assert.True(world.RunUntil(() => Enumerable.Range(0, 5).All(p => Shows(p, "Sprite - Flash")), 3), "no flash on every card");
+
+        // The faces stay face down until a card is picked; touch comes back for the pick.
+        Assert.All(Enumerable.Range(0, 5), p => Assert.True(Shows(p, "Sprite - Back")));
+        Assert.True(world.RunUntil(() => ScreenWorld.Root.IsTouchEnabled(), 1));
+        world.Call("OnClickCardSelect", Player.handBox.IndexOf(Gold));
+        world.Seconds(1.4);
+        Assert.Contains(world.Journal.Events, e => e.Text.StartsWith("ShowFXEventIconWithName {amount=", StringComparison.Ordinal) || e.Text.StartsWith("ShowFXBoxTitle {delay=0,moveTime=0.15,name=Success", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Nothing_in_the_box_scene_calls_the_escape_and_escaping_by_name_leaves_the_box_unopened()
     {
-        string scene = File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", "BoxScene.json"));
-        Assert.DoesNotContain("OnClickEscape", scene);
         EnterBox(GameDefine.BoxType.BxT_Normal);
+        Assert.DoesNotContain(world.Runtime.FindObjectsOfType<HLVFramework.View.ZZViewSender>(includeInactive: true), s => s.functionName is "OnClickEscape" or "OnClickCamp");
         ReadyToPick();
         var hand = Player.handBox.ToList();
         world.Call("OnClickEscape", null);
@@ -215,6 +248,20 @@ public sealed class BoxScreenTests : IDisposable
     }
 
     [Fact]
+    public void With_debug_on_in_a_debug_run_a_fresh_normal_box_opens_without_a_run()
+    {
+        DebugSwitch.Enabled = true;
+        world.Enter("BoxScene");
+        world.Runtime.FindObject(Debug_Battle.ObjectName)!.GetComponent<Debug_Battle>()!.isDebugModeOn = true;
+        world.Frame();
+        Assert.True(world.RunUntil(() => ScreenWorld.Root.IsTouchEnabled(), 5), string.Join("\n", world.Errors));
+        Assert.Equal("BoxScene", world.Scene);
+        Assert.Equal(GameDefine.BoxType.BxT_Normal, Dungeon.boxType);
+        Assert.Equal(5, Player.handBox.Count);
+        Assert.All(Enumerable.Range(0, 5), p => Assert.NotNull(Hand.CardAt(p)));
+    }
+
+    [Fact]
     public void Without_a_box_the_scene_goes_to_the_title_with_a_log_line()
     {
         world.Enter("BoxScene");
@@ -222,51 +269,4 @@ public sealed class BoxScreenTests : IDisposable
         Assert.Equal("TitleScene", world.Scene);
         Assert.Empty(world.Errors);
     }
-}
-
-/// <summary>Stands in for the card view on a box card: writes what it was told.</summary>
-public sealed class BoxCardStub : Component
-{
-    public static readonly List<BoxCardStub> Dealt = [];
-
-    public List<string> Calls { get; } = [];
-
-    public int Index { get; private set; } = -1;
-
-    public ZZDP_Card.CardBoxType? Front { get; private set; }
-
-    [Handler]
-    public void SetIndex(int index)
-    {
-        Calls.Add(nameof(SetIndex));
-        Index = index;
-        Dealt.Add(this);
-    }
-
-    [Handler]
-    public void SetButtonIndex(int index) => Calls.Add(nameof(SetButtonIndex));
-
-    [Handler]
-    public void ShowBoxCard(Hashtable table) => Calls.Add(nameof(ShowBoxCard));
-
-    [Handler]
-    public void FlipCardBack(Hashtable table) => Calls.Add(nameof(FlipCardBack));
-
-    [Handler]
-    public void ShowFXBlink() => Calls.Add(nameof(ShowFXBlink));
-
-    [Handler]
-    public void HideFXBlink() => Calls.Add(nameof(HideFXBlink));
-
-    [Handler]
-    public void ShowFXFlash() => Calls.Add(nameof(ShowFXFlash));
-
-    [Handler]
-    public void FlipBoxCardFront(Hashtable table)
-    {
-        Calls.Add(nameof(FlipBoxCardFront));
-        Front = table["Card_Type"] is ZZDP_Card.CardBoxType t ? t : null;
-    }
-
-    protected override void OnDestroy() => Dealt.Remove(this);
 }

@@ -8,17 +8,13 @@ namespace Deckwalker.Game.Tests.Screens.Dungeon;
 [Collection("Game statics")]
 public sealed class DungeonResultScreenTests : IDisposable
 {
-    public const string BoosterRowStandIn = """
-        { "object": { "name": "Panel - Booster", "components": [ { "type": "BoosterRowStub" } ] } }
-        """;
-
     private static readonly string[] Tags =
     [
         "ShowDungeonResult", "UpdateRewardGold", "HideAdvertisementButton", "ShowAdvertisementButton", "ShowPopUp", "HidePopUp",
         "ShowFadeIn", "ProcessNewScript", "HidePartnerLevelUp",
     ];
 
-    private readonly ScreenWorld world = new(["DungeonResultScene"], Tags, [], [("Panel - Booster", BoosterRowStandIn)]);
+    private readonly ScreenWorld world = new(["DungeonResultScene"], Tags, [], []);
 
     public void Dispose() => world.Dispose();
 
@@ -160,8 +156,8 @@ public sealed class DungeonResultScreenTests : IDisposable
 
         Assert.True(Window.guiObjects["Sprite - NewRecord"].ActiveSelf);
         Assert.Equal(1, world.Journal.Count("sound", "SE_UI_Gratz"));
-        Assert.Equal(3, Window.GameObject.Children.Count(c => c.Name == "Panel - Booster" && c.GetComponent<BoosterRowStub>() != null));
-        Assert.Contains(world.Runtime.Logger.Tail, l => l.Message == "result: interstitial ad requested");
+        Assert.Equal(3, Window.GameObject.Children.Count(c => c.Name == "Panel - Booster" && c.GetComponent<ZZVRP_Booster>() != null));
+        Assert.Contains(world.Runtime.Logger.Tail, l => l.Message == "전면 광고 초기화");
         Assert.False(buttons.ActiveSelf);
 
         // The affection, the ad offer and the first clear's tutorial together, the buttons 0.5 s later.
@@ -170,9 +166,34 @@ public sealed class DungeonResultScreenTests : IDisposable
         Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowAdvertisementButton {advertisementText=Watch a video to double your gold!}", StringComparison.Ordinal));
         Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonClear_1}", StringComparison.Ordinal));
         Assert.False(buttons.ActiveSelf);
+        Assert.True(world.Runtime.FindObject("Button - Advertisement")?.ActiveSelf == true, "no ad button");
         world.Seconds(0.5);
         Assert.True(buttons.ActiveSelf);
+
         Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
+    }
+
+    [Fact]
+    public void A_partner_that_levels_up_gets_its_pop_up_and_the_first_clear_tutorial_follows_its_OK()
+    {
+        RunEndedAt(500, 100, 60, boss: true);
+        ZZDP_Partner partner = Player.currentPartner!;
+        int level = partner.level;
+        Enter();
+        Hashtable t = Shown();
+        Assert.True((bool)t["isPartnerLvUp"]!);
+        Assert.Equal((level, partner.level, partner.ResourceName), ((int)t["prevLevel"]!, (int)t["level"]!, (string)t["resource"]!));
+        Assert.Equal(partner.level >= partner.LoveLevel ? "_Love" : partner.level < partner.LikeLevel ? "_Normal" : "_Like", t["affection"]);
+
+        // The pop-up 0.12 s after the affection row; no tutorial until its OK.
+        world.Seconds(2.45 + 0.6 + 0.1);
+        var pop = world.Panel<ZZVRP_PartnerLevelUp>("Panel - PartnerLevelUp");
+        Assert.True(pop.guiObjects["Panel - LevelUp"].ActiveSelf);
+        Assert.DoesNotContain(world.Journaled("msg"), l => l.Contains("ProcessNewScript", StringComparison.Ordinal));
+        world.Call("OnClickPopUpOKLevelUp", null);
+        world.Call("OnClickPopUpOKLevelUp", null);
+        Assert.Single(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonClear_1}", StringComparison.Ordinal));
+        Assert.Contains(world.Journaled("msg"), l => l.EndsWith("HidePartnerLevelUp {}", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -183,7 +204,8 @@ public sealed class DungeonResultScreenTests : IDisposable
         world.Seconds(0.3);
 
         // The back key on this screen is the OK.
-        world.Call("OnClickOK", null);
+        world.Host.Back();
+        world.Frame();
         Assert.False(Dungeon.isInDungeon);
         Assert.Contains(world.Journaled("msg"), l => l.Contains("ShowFadeIn {color=", StringComparison.Ordinal) && l.EndsWith("duration=1,isDeactive=false}", StringComparison.Ordinal));
         Assert.Equal(750, Saved().player!.currentRecordDistance);
@@ -195,7 +217,8 @@ public sealed class DungeonResultScreenTests : IDisposable
         world.Seconds(0.62);
         Assert.Equal("CampScene", world.Scene);
         Assert.Equal(750, Player.currentRecordDistance);
-        Assert.Contains(world.Runtime.Logger.Tail, l => l.Message == "result: interstitial ad shown");
+        // Asked for at once, before the tally could load one.
+        Assert.Contains(world.Runtime.Logger.Tail, l => l.Message == "Interstitial ad is not ready yet.");
     }
 
     [Fact]
@@ -247,13 +270,4 @@ public sealed class DungeonResultScreenTests : IDisposable
         Assert.Equal(stageCount + 1, Dungeon.GetDungeonClearCountWithDistance(500));
         Assert.Empty(world.Errors);
     }
-}
-
-/// <summary>Stands in for the booster row: takes its table.</summary>
-public sealed class BoosterRowStub : Component
-{
-    public Hashtable? Table { get; private set; }
-
-    [Handler]
-    public void UpdateBoosterNoScale(Hashtable table) => Table = table;
 }

@@ -40,6 +40,7 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.DoesNotContain(world.Journaled("msg"), l => l.Contains("ProcessNewScript"));
         world.Seconds(0.05);
         Assert.Contains(world.Journaled("msg"), l => l.EndsWith("ProcessNewScript {script=TutorialDungeonStart_1}", StringComparison.Ordinal));
+
         Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
     }
 

@@ -138,4 +138,33 @@ public sealed class EntranceScreenTests : IDisposable
         Assert.True(ScreenHost.Player.isAdvertisementStaminaBonusAvailable);
         Assert.DoesNotContain(world.Errors, e => !e.StartsWith("Rewarded ad failed", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("GUIRoot/Panel - PartnerPlayerStatus/Sprite - Player", "PlayerStatusScene")]
+    [InlineData("GUIRoot/Panel - PartnerPlayerStatus/Panel - PartnerPortrait/Button - Portrait", "PartnerStatusScene")]
+    [InlineData("GUIRoot/Panel - EntranceBG/Button - BuyBooster", "ShopBoosterScene")]
+    public void A_way_out_to_a_screen_not_in_the_game_yet_says_so_and_keeps_the_choice(string button, string scene)
+    {
+        ZZDP_CardPack sword = ScreenHost.Player.AddBooster(Packs[0]);
+        world.Listen("ShowPopUp");
+        world.Open("DungeonEntranceScene");
+        world.Call("OnClickCardSelect", 0);
+        world.Host.Tap(button);
+        world.Host.Seconds(0.3);
+        if (world.Runtime.Scenes.Exists(scene))
+        {
+            Assert.Equal(scene, world.Scene);
+            Assert.Equal(1, sword.count);
+            return;
+        }
+
+        Assert.Equal("DungeonEntranceScene", world.Scene);
+        Assert.Equal("OnClickPopUpOK", world.Tables("ShowPopUp")[^1]["onClickOKEvent"]);
+        Assert.Equal(0, sword.count);
+        Assert.Same(sword, Assert.Single(Screen.selectedBooster));
+        world.Host.Tap("GUIRoot/Panel - PopUp/Panel - Window/Button - OK");
+        world.Host.Seconds(0.6);
+        Assert.Null(ZZDP_Game.Instance.popUpCancelFunc);
+        Assert.Empty(world.Errors);
+    }
 }

@@ -171,6 +171,73 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Equal(RewardedAdTestMode.Normal, SimulatedRewardedAds.ModeOf(GameServiceSettings.FromJson(null).RewardedAdTestMode));
     }
 
+    [Fact]
+    public void Rewards_reported_twice_around_the_closing_pay_once()
+    {
+        var network = new TwiceRewardingNetwork();
+        Runtime.SetService<IRewardedAdNetwork>(network);
+        Assert.True(host.LoadScene("CampScene"));
+        host.Frame(2);
+        Controller.SendMessage("OnClickAdvertisement", null, SendMode.Required);
+        network.Ad!.Report();
+        host.Seconds(1);
+        Controller.SendMessage("OnClickAdvertisement", null, SendMode.Required);
+        host.Seconds(1);
+        Assert.Equal((1, 0), (Outcomes.Successes, Outcomes.Failures));
+        Assert.Equal(2, network.Loads);
+    }
+
+    /// <summary>A network whose ad reports the reward, the closing and the reward again in one go.</summary>
+    private sealed class TwiceRewardingNetwork : IRewardedAdNetwork
+    {
+        public int Loads { get; private set; }
+
+        public TwiceRewardingAd? Ad { get; private set; }
+
+        public void Initialize(Action? completed) => completed?.Invoke();
+
+        public void Load(string adUnitId, Action<IRewardedAd?, string?> loaded)
+        {
+            Loads++;
+            Ad = new TwiceRewardingAd();
+            loaded(Ad, null);
+        }
+    }
+
+    private sealed class TwiceRewardingAd : IRewardedAd
+    {
+        private Action<string, double>? rewarded;
+
+        public event Action<long, string>? Paid { add { } remove { } }
+
+        public event Action? ImpressionRecorded { add { } remove { } }
+
+        public event Action? Clicked { add { } remove { } }
+
+        public event Action? FullScreenContentOpened { add { } remove { } }
+
+        public event Action? FullScreenContentClosed;
+
+        public event Action<string>? FullScreenContentFailed { add { } remove { } }
+
+        public string ResponseInfo => "twice";
+
+        public bool CanShowAd() => true;
+
+        public void Show(Action<string, double> reward) => rewarded = reward;
+
+        public void Destroy()
+        {
+        }
+
+        public void Report()
+        {
+            rewarded?.Invoke("Reward", 1);
+            FullScreenContentClosed?.Invoke();
+            rewarded?.Invoke("Reward", 1);
+        }
+    }
+
     private static string Text((double Time, string Tag, object? Payload) s) => s.Payload is string p ? s.Tag + " " + p : s.Tag;
 
     private static void Reset()

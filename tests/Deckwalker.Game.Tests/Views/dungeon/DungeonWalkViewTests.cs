@@ -15,12 +15,11 @@ public sealed class DungeonWalkViewTests : IDisposable
     private const string Scene = """
         { "objects": [
           { "name": "SceneController", "components": [ { "type": "ZZScene" } ] },
-          { "name": "GUIRoot", "tag": "GUIRoot", "children": [
+          { "name": "GUIRoot", "tag": "GUIRoot", "position": [360, 640], "children": [
             { "template": "Panel - DungeonIndicator" },
             { "template": "Panel - DungeonBG" },
-            { "template": "Panel - DungeonTopUI", "children": [
-              { "name": "Sprite - EscapeButton", "components": [ { "type": "Sprite" }, { "type": "ZZWdgGUIModifierSprite" } ] },
-              { "name": "Sprite - CampButton", "components": [ { "type": "Sprite" }, { "type": "ZZWdgGUIModifierSprite" } ] } ] } ] } ] }
+            { "template": "Panel - DungeonTopUI", "overrides": {
+              "Sprite - EscapeButton/ZZViewSender.functionName": "", "Sprite - CampButton/ZZViewSender.functionName": "" } } ] } ] }
         """;
 
     private readonly ScreenWorld world = new([], ["UpdateWalkDungeon"], ("WalkViews", Scene));
@@ -103,6 +102,18 @@ public sealed class DungeonWalkViewTests : IDisposable
         Assert.Equal(-32, Holder.Transform.LocalPosition.Y);
         Assert.Contains("130m", world.Host.VisibleTexts());
         Assert.True(world.Errors.Length == 0, string.Join("\n", world.Errors));
+    }
+
+    [Fact]
+    public void A_long_run_of_1000_slots_builds_its_strip_without_a_long_stall()
+    {
+        var queue = Enumerable.Range(0, 1000).Select(k => k % 5 == 0 ? ET_Monster : ET_Invalid).ToArray();
+        Send("CreateDungeonIndicator", Strip(0, 0, queue));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Send("CreateDungeonIndicator", Strip(0, 0, queue));
+        clock.Stop();
+        Assert.Equal(2 * 51, Made("Panel - UnitIndicator").Count);
+        Assert.True(clock.ElapsedMilliseconds < 1000, $"{clock.ElapsedMilliseconds} ms");
     }
 
     [Fact]
