@@ -29,9 +29,13 @@ public class ZZVRP_PartnerTable : MenuPanel
         table.Create(TableView.ListOf(param, "partnerViewList"));
     }
 
+    /// <summary>How much larger than on the battle field a portrait is drawn in the list.</summary>
+    public const float CellScale = 2.2f;
+
     /// <summary>The portrait's picture goes under its button, which becomes the list button of the cell.</summary>
     private static void MakeCell(GameObject cell)
     {
+        cell.Transform.LocalScale = new Vector3(CellScale, CellScale, 1f);
         GameObject? button = cell.Transform.Find("Button - Portrait")?.GameObject;
         GameObject? picture = cell.Transform.Find("Sprite - Portrait")?.GameObject;
         if (button == null)

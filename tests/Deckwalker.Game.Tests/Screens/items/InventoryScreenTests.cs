@@ -107,6 +107,23 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_present_to_a_partner_at_its_top_level_is_refused_and_uses_up_the_piece()
+    {
+        ZZDP_Item item = Hold("Item_Food_1", 1);
+        ZZDP_Partner partner = Player.currentPartner!;
+        partner.Level = partner.MaxLevel;
+        int affection = partner.currentAffection;
+        Open(present: true);
+        world.Call("OnClickItem", 0);
+        world.Call("OnClickPresent");
+
+        Assert.Equal(0, item.count);
+        Assert.Equal(affection, partner.currentAffection);
+        Assert.Equal(GameFlow.Text("PresentRefuse_text"), Last("ShowPopUp")["msg"]);
+        Assert.Equal(0, Saved().player!.inventory.Single()!.count);
+    }
+
+    [Fact]
     public void The_obtained_view_lists_the_inventory_by_id_and_the_all_view_every_item_with_empty_slots()
     {
         Hold("Item_Food_3", 1);
