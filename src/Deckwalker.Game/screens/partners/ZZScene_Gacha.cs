@@ -21,6 +21,8 @@ public class ZZScene_Gacha : ZZScene
     public List<string> partnerRareGachaTable = [];
     public List<string> partnerSRGachaTable = [];
 
+    private bool summoning;
+
     private static int Stamps => Player.stampPartnerPool.Count;
 
     /// <summary>The stamp card's table: one row per stamped partner, in stamp order.</summary>
@@ -76,6 +78,13 @@ public class ZZScene_Gacha : ZZScene
     public void OnClickPopUpOK(object? sender)
     {
         GameFlow.PlayEffect("SE_UI_GachaConfirm");
+
+        // A second OK while the heart plays would pay and summon again.
+        if (summoning)
+        {
+            return;
+        }
+
         StartCoroutine(Summon());
     }
 
@@ -214,6 +223,13 @@ public class ZZScene_Gacha : ZZScene
     private IEnumerator Summon()
     {
         int n = Stamps;
+        if (Player.crystal < Player.CalculateGachaCost(n))
+        {
+            // Reached without the price in hand (the confirmation is only for who has it): nothing is paid.
+            Log.Warning("GachaScene: a summon without its price was refused");
+            yield break;
+        }
+
         string? name = GachaCard.Draw(Player);
         if (name == null)
         {
@@ -224,6 +240,7 @@ public class ZZScene_Gacha : ZZScene
             yield break;
         }
 
+        summoning = true;
         Player.crystal -= Player.CalculateGachaCost(n);
         var partner = new ZZDP_Partner(name);
         Root.camp!.summonedPartner = partner;

@@ -103,6 +103,20 @@ public sealed class GachaScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_second_ok_while_the_heart_plays_neither_pays_nor_summons_again()
+    {
+        Player.crystal = 100;
+        Open();
+        world.Call("OnClickGacha");
+        world.Call("OnClickPopUpOK");
+        world.Seconds(0.5);
+        world.Call("OnClickPopUpOK");
+        Assert.True(world.RunUntil(() => world.Scene == "PartnerGetScene", 4));
+        Assert.Single(Player.stampPartnerPool);
+        Assert.Equal(70, Player.crystal);
+    }
+
+    [Fact]
     public void The_lock_at_ten_stamps_takes_fifty_crystals_and_gives_its_gold_then_the_slot_summons_at_its_price()
     {
         Stamp(10);
