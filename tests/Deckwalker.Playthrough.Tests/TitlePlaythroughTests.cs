@@ -45,7 +45,7 @@ public sealed class TitlePlaythroughTests : IDisposable
         Assert.Contains("GameStart", root.player!.gameFlag);
         Assert.Equal(GameDefine.LanguageName.French, root.currentLanguage);
         Assert.True(root.dungeon!.isInDungeon);
-        Assert.True(ErrorsBesidesArt(h).Length == 0, string.Join("\n", ErrorsBesidesArt(h)));
+        Assert.True(Errors(h).Length == 0, string.Join("\n", Errors(h)));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class TitlePlaythroughTests : IDisposable
         Assert.True(h.RunUntil(() => h.Runtime.Scenes.ActiveSceneName == scene, 2));
         Assert.False(ZZScene_Common.isTouchBlock);
         h.Seconds(1);
-        Assert.True(ErrorsBesidesArt(h).Length == 0, string.Join("\n", ErrorsBesidesArt(h)));
+        Assert.True(Errors(h).Length == 0, string.Join("\n", Errors(h)));
     }
 
     [Fact]
@@ -129,10 +129,7 @@ public sealed class TitlePlaythroughTests : IDisposable
         Reset();
     }
 
-    private static string[] ErrorsBesidesArt(HeadlessHost h) => h.Runtime.Logger.Tail
-        .Where(l => l.Level >= LogLevel.Error && !l.Message.StartsWith("sprite not found", StringComparison.Ordinal) && !l.Message.StartsWith("not found atlas", StringComparison.Ordinal))
-        .Select(l => l.Message)
-        .ToArray();
+    private static string[] Errors(HeadlessHost h) => h.Runtime.Logger.Tail.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToArray();
 
     private static void Reset() => GameStatics.Reset();
 }

@@ -62,7 +62,9 @@ public class ZZFSM_BattleEnd : ZZFSMState
     private IEnumerator ProcessBattleCleanup()
     {
         Battle.ProcessBattleCleanup();
-        if (GameFlow.Skills.enemySkill == EnemySkillType.kEnemySkillType_Flee)
+
+        // The enemy's last skill may be a fled enemy's of an earlier battle when this one fell before acting.
+        if (GameFlow.Skills.enemySkill == EnemySkillType.kEnemySkillType_Flee && Battle.enemy is { currentHP: > 0 })
         {
             yield return new WaitForSeconds(0.9f);
             StartCoroutine(ProcessBattleEnd(0f));

@@ -26,6 +26,12 @@ public sealed class GameServiceSettings
     /// <summary>How the offline rewarded-ad stand-in answers: NoFill, CannotShow, ShowError, RewardAfterClose, or (empty) Normal.</summary>
     public string RewardedAdTestMode { get; init; } = "";
 
+    /// <summary>How the offline interstitial stand-in answers: Normal (empty), NoFill, CannotShow or ShowError.</summary>
+    public string InterstitialTestMode { get; init; } = "";
+
+    /// <summary>"Required" makes the offline consent service ask for consent with its dialog; empty: no consent is required.</summary>
+    public string ConsentTestMode { get; init; } = "";
+
     /// <summary>The game's identifier at the backend login service.</summary>
     public string BackendTitleId { get; init; } = "";
 
@@ -58,6 +64,8 @@ public sealed class GameServiceSettings
             AdUnitLoginBonus = read.AdUnitLoginBonus ?? "",
             AdUnitGameResult = read.AdUnitGameResult ?? "",
             RewardedAdTestMode = read.RewardedAdTestMode ?? "",
+            InterstitialTestMode = read.InterstitialTestMode ?? "",
+            ConsentTestMode = read.ConsentTestMode ?? "",
             BackendTitleId = read.BackendTitleId ?? "",
         };
     }

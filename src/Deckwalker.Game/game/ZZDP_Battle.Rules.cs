@@ -77,6 +77,9 @@ public partial class ZZDP_Battle
 
         prevWaypoint = player.currentWaypoint;
         player.isAdvertisementAvailable = true;
+
+        // The last enemy's action is not this one's: a stunned enemy's skipped turn reads it.
+        Root.skills!.enemySkill = EnemySkillType.kEnemySkillType_NormalAttack;
     }
 
     /// <summary>Picks the enemy by the kind of fight and the run, then sets its level.</summary>

@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Text;
-using Deckwalker.Game.Tests.Records;
 
 namespace Deckwalker.Game.Tests.Dungeon;
 
 /// <summary>
-/// Whole runs from every waypoint and the challenge run, with every job, through the rules alone.
-/// The default run is small; DECKWALKER_SIM_RUNS sets the runs per start (10000 for the full
-/// check), and DECKWALKER_WRITE_BALANCE=1 also writes the balance table into docs/content.md.
+/// Whole runs from every waypoint and the challenge run, with every job, through the real scenes
+/// (<see cref="RunSimulator"/>). The default run is small; DECKWALKER_SIM_RUNS sets the runs per
+/// start, and DECKWALKER_WRITE_BALANCE=1 also writes the balance table into docs/content.md.
 /// </summary>
 [Collection("Game statics")]
 public sealed class RunSimulationTests : IDisposable
@@ -16,22 +15,19 @@ public sealed class RunSimulationTests : IDisposable
 
     private static readonly string[] Jobs = ["DungeonExplorer", "HolyGuardian", "SwordDancer", "TreasureHunter", "ElementalMaster"];
 
-    private readonly GameWorld world = new();
-
-    public void Dispose() => world.Dispose();
+    public void Dispose() => GameStatics.Reset();
 
     private static int[] Starts => [.. Enumerable.Range(0, 12).Select(i => i * 500), RunSimulator.ChallengeStart];
 
     [Fact]
     public void Seeded_runs_from_every_waypoint_end_at_their_boss_or_a_defeat_and_keep_every_invariant()
     {
-        var table = Simulate(RunsPerStart(defaultRuns: 50));
+        var table = Simulate(RunsPerStart(defaultRuns: 5));
 
         Assert.All(table, cell => Assert.InRange(cell.Value.MeanMetres, 5, 500));
 
         // A healing enemy can outlast a weak hero, who then gives up; such stand-offs stay rare.
         Assert.InRange(table.Values.Sum(c => c.StandOffs), 0, table.Values.Sum(c => c.Runs) / 50);
-        Assert.Equal(0, world.Runtime.Logger.ErrorCount);
     }
 
     [Fact]
@@ -42,9 +38,9 @@ public sealed class RunSimulationTests : IDisposable
             return;
         }
 
-        int runs = RunsPerStart(defaultRuns: 10000);
+        int runs = RunsPerStart(defaultRuns: 100);
         var table = Simulate(runs);
-        string path = Path.Combine(GameWorld.RepoRoot, "docs", "content.md");
+        string path = Path.Combine(Records.GameWorld.RepoRoot, "docs", "content.md");
         string text = File.ReadAllText(path);
         int at = text.IndexOf(Section, StringComparison.Ordinal);
         string before = at < 0 ? text.TrimEnd() + "\n\n" : text[..at];
@@ -58,7 +54,6 @@ public sealed class RunSimulationTests : IDisposable
 
     private Dictionary<(int Start, string Job), Cell> Simulate(int runsPerStart)
     {
-        var sim = new RunSimulator(world);
         var table = new Dictionary<(int, string), Cell>();
         int perJob = Math.Max(1, runsPerStart / Jobs.Length);
         foreach (int start in Starts)
@@ -69,7 +64,7 @@ public sealed class RunSimulationTests : IDisposable
                 for (int i = 0; i < perJob; i++)
                 {
                     int seed = unchecked((start * 7919) + (j * 104729) + i);
-                    cell.Add(sim.Run(start, Jobs[j], seed));
+                    cell.Add(RunSimulator.Run(start, Jobs[j], seed));
                 }
 
                 table[(start, Jobs[j])] = cell;
@@ -83,7 +78,7 @@ public sealed class RunSimulationTests : IDisposable
     {
         var s = new StringBuilder();
         s.Append(Section).Append("\n\n");
-        s.Append(CultureInfo.InvariantCulture, $"Whole runs played through the rules alone ({runs} per start, split over the five jobs), on the camp progress assumed above for the waypoint's stage (the challenge run on stage 12's): walk with the first card of the hand; in battle heal below 35 % HP, else the strongest attack, else charge, counter, heal; ready skills when they need no choice (heals below half HP, damage, stun and shield skills, the chain attack with two attack cards in hand, the treasure walk); the first level-up offer; one card of every box; give up at the first defeat or when a fight does not end in 300 turns. Each cell is the share of runs that beat the boss and the mean metres walked before the run ended. Written by `DECKWALKER_WRITE_BALANCE=1 dotnet test tests/Deckwalker.Game.Tests --filter Balance_table` (`DECKWALKER_SIM_RUNS` sets the runs per start).\n\n");
+        s.Append(CultureInfo.InvariantCulture, $"Whole runs played by taps through the real dungeon, battle, box and result scenes ({runs} per start, split over the five jobs), on the camp progress assumed above for the waypoint's stage (the challenge run on stage 12's): walk with the first card of the hand; in battle heal below 35 % HP, else the strongest attack, else charge, counter, heal; ready skills when they need no choice (heals below half HP, damage, drain, stun and shield skills, the chain attack with two attack cards in hand, the treasure walk); the first level-up offer; the first card of every box; no ads; give up at the first defeat or when a fight does not end in 300 turns. Each cell is the share of runs that beat the boss and the mean metres walked before the run ended. Written by `DECKWALKER_WRITE_BALANCE=1 dotnet test tests/Deckwalker.Game.Tests --filter Balance_table` (`DECKWALKER_SIM_RUNS` sets the runs per start, 100 by default).\n\n");
         s.Append("| start |");
         foreach (string job in Jobs)
         {

@@ -1,17 +1,25 @@
+using System.Globalization;
 using Deckwalker.Engine;
+using Deckwalker.Game.Tests.Dungeon;
+using Deckwalker.Game.Tests.Walk;
+using Xunit.Abstractions;
 using static Deckwalker.Game.ZZDP_Card.CardBattleType;
 
 namespace Deckwalker.Game.Tests.Rules;
 
 /// <summary>
-/// Seeded battles on the shipped tables, played through the rules alone in the order the battle
-/// states call them, with a simple card policy; the invariants are checked after every step.
+/// Seeded battles of every monster kind through the real battle scene, played by taps on the
+/// <see cref="RunDriver"/>, which checks every turn's invariants and that each battle pays exactly
+/// what the rules' figures say (nothing without a victory). The hero carries from battle to
+/// battle, at distances mostly where a young hero can win and now and then anywhere, in ordinary
+/// and challenge runs, with the camp progress of the deepest stage met so far (as the per-waypoint
+/// runs assume it); a defeat is given up or continued for crystals, and a new run starts.
 /// </summary>
 [Collection("Game statics")]
-public class BattleSimulationTests
+public class BattleSimulationTests(ITestOutputHelper output)
 {
-    private const int BattlesPerKind = 1000;
-    private const int TurnLimit = 300;
+    /// <summary>Battles per kind by default; DECKWALKER_SIM_BATTLES sets another count.</summary>
+    private const int DefaultBattles = 1000;
 
     [Theory]
     [InlineData(GameDefine.MonsterType.MT_Normal)]
@@ -19,299 +27,110 @@ public class BattleSimulationTests
     [InlineData(GameDefine.MonsterType.MT_Boss)]
     [InlineData(GameDefine.MonsterType.MT_Mimic)]
     [InlineData(GameDefine.MonsterType.MT_MimicPlus)]
-    public void Seeded_battles_keep_the_invariants(GameDefine.MonsterType kind)
+    public void Seeded_battles_pay_what_the_rules_say_and_keep_the_invariants(GameDefine.MonsterType kind)
     {
-        using var w = new RulesWorld(seed: 1000 + (int)kind);
-        var sim = new Simulation(w, new RandomSource(77 + (int)kind));
-        sim.NewRun();
-        var outcomes = new Dictionary<Outcome, int>();
-        for (int i = 0; i < BattlesPerKind; i++)
+        int battles = int.TryParse(Environment.GetEnvironmentVariable("DECKWALKER_SIM_BATTLES"), CultureInfo.InvariantCulture, out int n) && n > 0 ? n : DefaultBattles;
+        using var w = new WalkWorld(1000 + (int)kind, 0.2f, views: false);
+        foreach (string flag in new[] { "TutorialBattleStart", "TutorialBattleAttack", "TutorialBattleCharge", "TutorialBattleHeal", "TutorialBattleCounter", "TutorialBattleLevelUp", "TutorialBattleGameOver", "ReviewFlag", "5000mClear" })
         {
-            Outcome o = sim.Play(kind, i);
-            outcomes[o] = outcomes.GetValueOrDefault(o) + 1;
+            WalkWorld.Player.CheckForGameFlag(flag);
         }
 
-        string tally = string.Join(", ", outcomes.Select(o => $"{o.Key} {o.Value}"));
-        Assert.True(outcomes.GetValueOrDefault(Outcome.Victory) > BattlesPerKind / 10, $"{kind}: {tally}");
-        // A healing enemy can outlast a weak hero; such stand-offs stay rare.
-        Assert.True(outcomes.GetValueOrDefault(Outcome.TurnLimit) < BattlesPerKind / 20, $"{kind}: {tally}");
-    }
-
-    private enum Outcome
-    {
-        Victory,
-        Defeat,
-        Fled,
-        TurnLimit,
-    }
-
-    private sealed class Simulation(RulesWorld w, RandomSource policy)
-    {
-        private int step;
-        private string where = "";
-
-        // What only a victory may change.
-        private int items;
-        private int boosters;
-        private int exp;
-        private int affection;
-        private int partners;
-
-        public Outcome Play(GameDefine.MonsterType kind, int index)
+        var policy = new Policy(new RandomSource(77 + (int)kind));
+        var outcomes = new Dictionary<Ending, int>();
+        bool newRun = true;
+        int origin = 0;
+        int progress = 0;
+        int turns = 0;
+        for (int i = 0; i < battles; i++)
         {
-            var p = w.Player;
-            bool challenge = policy.Range(0, 5) == 0;
-            bool deep = policy.Range(0, 4) == 0; // mostly where a young hero can win, now and then anywhere
-            w.Dungeon.type = challenge ? DungeonType.DT_Challenge : DungeonType.DT_Normal;
-            w.Dungeon.currentDistance = kind == GameDefine.MonsterType.MT_Boss
+            bool challenge = policy.Roll(5) == 0;
+            bool deep = policy.Roll(4) == 0; // mostly where a young hero can win, now and then anywhere
+            int d = kind == GameDefine.MonsterType.MT_Boss
                 ? (challenge ? 200 : 500 * policy.Range(1, deep ? 12 : 3))
                 : (challenge ? policy.Range(1, 200) : policy.Range(1, deep ? 6000 : 1000));
-            w.Dungeon.challengeEnemyLevel = policy.Range(1, 10);
-            w.Battle.type = kind;
-            if (p.currentHP <= 0)
-                NewRun();
-
-            w.Battle.PrepareBattle();
-            w.Battle.isInBattle = true;
-            w.Battle.dropPartner = w.Battle.ProcessPartnerObtain();
-            Snapshot();
-            Check($"battle {index} start", BattleTurn.BT_Player);
-
-            for (int turn = 0; turn < TurnLimit; turn++)
+            if (newRun || WalkWorld.Player.level >= GameDefine._BW_MaxLevel_ || (WalkWorld.Dungeon.type == DungeonType.DT_Challenge) != challenge)
             {
-                where = $"battle {index} ({kind}, {w.Enemy.name} at {w.Dungeon.currentDistance} m) turn {turn}";
-                PlayerTurn(turn);
-                if (w.Enemy.currentHP <= 0)
-                    return Victory();
-                w.Battle.PlayerTurnCleanup();
-                Check("player turn end", BattleTurn.BT_Partner);
+                origin = challenge ? 0 : (d - 1) / 500 * 500;
+                if (progress < RunSimulator.StageOf(challenge ? RunSimulator.ChallengeStart : origin))
+                {
+                    progress = RunSimulator.StageOf(challenge ? RunSimulator.ChallengeStart : origin);
+                    RunSimulator.CampProgress(progress);
+                }
 
-                PartnerTurn();
-                if (w.Enemy.currentHP <= 0)
-                    return Victory();
-                w.Battle.PartnerTurnCleanup();
-                Check("partner turn end", BattleTurn.BT_Enemy);
-
-                Outcome? ended = EnemyTurn();
-                if (ended is Outcome o)
-                    return End(o);
-                if (w.Enemy.currentHP <= 0)
-                    return Victory();
-                w.Battle.EnemyTurnCleanup();
-                Check("enemy turn end", BattleTurn.BT_Player);
+                w.PrepareRun(origin, challenge ? DungeonType.DT_Challenge : DungeonType.DT_Normal);
             }
 
-            return End(Outcome.TurnLimit);
+            // The battle stands on a slot of the run, the nearest to its distance.
+            ZZDP_Dungeon dungeon = WalkWorld.Dungeon;
+            dungeon.currentDistance = d;
+            dungeon.currentEventIndex = Math.Clamp((d - origin) / 5, 0, dungeon.eventQueue.Count - 1);
+            dungeon.challengeEnemyLevel = policy.Range(1, 10);
+            WalkWorld.Battle.type = kind;
+            WalkWorld.Battle.isAmbush = kind is GameDefine.MonsterType.MT_Mimic or GameDefine.MonsterType.MT_MimicPlus;
+            WalkWorld.Battle.PrepareBattle();
+            w.Enter("BattleScene");
+            var driver = new RunDriver(w, policy, $"{kind} battle {i} at {dungeon.currentDistance} m");
+            Ending end = driver.PlayBattle();
+            outcomes[end] = outcomes.GetValueOrDefault(end) + 1;
+            turns += driver.Turns;
+            newRun = w.Scene != "DungeonScene";
         }
 
-        private void PlayerTurn(int turn)
+        string tally = string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Key} {o.Value}"));
+        output.WriteLine($"{kind}: {tally}, {turns} checked turns, {w.Host.Elapsed:0} game seconds");
+        Assert.True(outcomes.GetValueOrDefault(Ending.Won) + outcomes.GetValueOrDefault(Ending.ChallengeCleared) + outcomes.GetValueOrDefault(Ending.Cleared) > battles / 10, $"{kind}: {tally}");
+
+        // A healing enemy can outlast a weak hero; such stand-offs stay rare.
+        Assert.True(outcomes.GetValueOrDefault(Ending.StandOff) < battles / 20, $"{kind}: {tally}");
+    }
+
+    /// <summary>Heal when low (or when heals clog the hand), charge now and then, counter sometimes, else attack; a ready skill every third turn or so; a continue for crystals now and then.</summary>
+    private sealed class Policy(RandomSource random) : IRunPolicy
+    {
+        public int Roll(int n) => random.Range(0, n);
+
+        public int Range(int from, int to) => random.Range(from, to);
+
+        public IEnumerable<int> Skills(bool battle)
         {
-            var p = w.Player;
-            var k = w.Skills;
-            p.RefillHandCards();
-            Check("draw", BattleTurn.BT_Player);
-            if (k.playerStunCounter > 0)
+            if (random.Range(0, 3) == 0)
             {
-                k.playerStunCounter--;
-                return;
+                yield return random.Range(0, ZZDP_Skills.ActiveSlotCount);
             }
-
-            // Every third turn, a ready active skill first (the flow resets its cool time).
-            int slot = turn % ZZDP_Skills.ActiveSlotCount;
-            ZZDP_Skill? skill = k.activeSkills[slot];
-            if (turn % 3 == 0 && skill is not null && skill.isEnabled && skill.phase is SkillPhase.Battle or SkillPhase.All && skill.selectorSkill != "asFlee:")
-            {
-                w.Battle.currentTurn = BattleTurn.BT_Skill;
-                if (k.ExecuteActiveSkillAtIndex(slot))
-                    skill.CurrentCoolTime = 0;
-                w.Battle.currentTurn = BattleTurn.BT_Player;
-                Check("active skill " + skill.name, BattleTurn.BT_Player);
-                if (k.playerSkill == PlayerSkillType.kPlayerSkillType_DualCard)
-                    w.Battle.DualCardCleanup();
-                if (w.Enemy.currentHP <= 0)
-                    return;
-            }
-
-            k.AdjustCoolTime(1);
-            if (p.Hand.Count == 0)
-                return;
-            int pick = Choose();
-            ZZDP_Card card = p.Hand[pick];
-            p.RemoveHandCardAt(pick);
-            switch (card.battleCardType)
-            {
-                case Attack: w.Battle.ProcessPlayerAttackWithCard(card); break;
-                case Counter: w.Battle.ProcessPlayerCounterWithCard(card); break;
-                case Heal: w.Battle.ProcessPlayerHealWithCard(card); break;
-                case Charge: w.Battle.ProcessPlayerChargeWithCard(card); break;
-            }
-
-            Check("card " + card.battleCardType, BattleTurn.BT_Player);
         }
 
-        /// <summary>Heal when low (or when heals clog the hand), charge now and then, counter sometimes, else attack.</summary>
-        private int Choose()
+        public int Card(bool battle)
         {
-            var hand = w.Player.Hand;
+            ZZDP_Player p = WalkWorld.Player;
+            var hand = p.Hand;
             int Find(ZZDP_Card.CardBattleType t) => hand.FindIndex(c => c.battleCardType == t);
             int heals = hand.Count(c => c.battleCardType == Heal);
-            if ((w.Player.currentHP * 3 < w.Player.maxHP || heals >= 3) && heals > 0)
+            if ((p.currentHP * 3 < p.maxHP || heals >= 3) && heals > 0)
+            {
                 return Find(Heal);
-            int roll = policy.Range(0, 10);
+            }
+
+            int roll = random.Range(0, 10);
             if (roll < 2 && Find(Charge) >= 0)
+            {
                 return Find(Charge);
+            }
+
             if (roll < 4 && Find(Counter) >= 0)
+            {
                 return Find(Counter);
-            return Find(Attack) >= 0 ? Find(Attack) : policy.Range(0, hand.Count);
-        }
-
-        private void PartnerTurn()
-        {
-            var k = w.Skills;
-            if (k.partnerStunCounter > 0)
-            {
-                k.partnerStunCounter--;
-                return;
             }
 
-            w.Battle.ProcessPartnerAttack();
-            Check("partner attack", BattleTurn.BT_Partner);
-            PartnerSkillType like = w.Battle.ProcessPartnerLikeSkill();
-            if (like is PartnerSkillType.kPartnerSkillType_InflictDamage or PartnerSkillType.kPartnerSkillType_Drain)
-                w.Enemy.CurrentHP = w.Enemy.currentHP - k.currentDamage;
-            Check("partner like skill", BattleTurn.BT_Partner);
+            return Find(Attack) >= 0 ? Find(Attack) : random.Range(0, hand.Count);
         }
 
-        private Outcome? EnemyTurn()
-        {
-            var k = w.Skills;
-            if (k.enemyStunCounter > 0)
-            {
-                k.enemyStunCounter--;
-                return null;
-            }
+        public int Offer(int count) => random.Range(0, count);
 
-            if (w.Battle.ProcessEnemyAngryMode())
-            {
-                w.Battle.ProcessEnemyAngryBuff();
-                Check("angry buff", BattleTurn.BT_Enemy);
-            }
+        public int BoxCard(int count) => 0;
 
-            w.Battle.ProcessEnemyAction();
-            Check("enemy action " + k.enemySkillName, BattleTurn.BT_Enemy);
-            if (k.enemySkill == EnemySkillType.kEnemySkillType_Flee)
-                return Outcome.Fled;
-            if (k.enemySkill == EnemySkillType.kEnemySkillType_DoubleAttack && w.Player.currentHP > 0)
-            {
-                w.Battle.DoubleAttackCleanup();
-                Check("second hit", BattleTurn.BT_Enemy);
-            }
+        public bool FirstClearAd() => random.Range(0, 2) == 0;
 
-            if (w.Player.currentHP <= 0)
-                return Outcome.Defeat;
-            if (w.Battle.counterValue > 0)
-            {
-                w.Battle.ProcessPlayerCounterAttack();
-                Check("counter attack", BattleTurn.BT_Enemy);
-            }
-
-            return null;
-        }
-
-        private Outcome Victory()
-        {
-            var b = w.Battle;
-            var p = w.Player;
-            int crystal = p.crystal;
-            b.processEnemyLoot();
-            Check("loot", null, victory: true);
-            if (b.ProcessLevelUp())
-            {
-                p.level++;
-                p.CurrentExp = 0;
-                p.nextExp += 5;
-                w.Skills.AdjustLevelUpSkillPoolWithLevel(p.level);
-                w.Skills.ProcessLevelUpSelectPool();
-                if (w.Skills.levelUpSelectPool.Count > 0)
-                    w.Skills.AddLevelUpSkillWithIndex(policy.Range(0, w.Skills.levelUpSelectPool.Count));
-                Assert.Empty(w.Skills.levelUpSelectPool);
-                Check("level up", null, victory: true);
-            }
-
-            if (p.level >= GameDefine._BW_MaxLevel_)
-            {
-                NewRun();
-                Assert.Equal(0, w.Partner.AttackRateBonus);
-            }
-
-            ZZDP_Item? item = b.ProcessItemDrops();
-            Assert.Equal(b.type != GameDefine.MonsterType.MT_Normal, item is not null);
-            ZZDP_CardPack? pack = b.ProcessBoosterDrop();
-            if (b.type == GameDefine.MonsterType.MT_Normal)
-                Assert.Null(pack);
-            b.ProcessPartnerLimitBreak();
-            Assert.True(p.crystal >= crystal);
-            Check("results", null, victory: true);
-            b.ProcessBattleCleanup();
-            return Outcome.Victory;
-        }
-
-        private Outcome End(Outcome outcome)
-        {
-            Check("end " + outcome, null);
-            w.Battle.ProcessBattleCleanup();
-            return outcome;
-        }
-
-        /// <summary>Level 1 with the job's skills and stats, as a run starts.</summary>
-        public void NewRun()
-        {
-            var p = w.Player;
-            p.level = 1;
-            p.nextExp = 5;
-            p.CurrentExp = 0;
-            p.UpdatePlayerData();
-            w.Skills.CalculateHP();
-            w.Skills.CalculateAttack();
-            p.CurrentHP = p.maxHP;
-        }
-
-        private void Snapshot()
-        {
-            items = w.Player.inventory.Sum(i => i?.count ?? 0);
-            boosters = w.Player.BoosterInventory.Sum(b => b.count);
-            exp = w.Player.currentExp;
-            affection = w.Partner.currentAffection;
-            partners = w.Player.partnerPool.Count;
-        }
-
-        private void Check(string what, BattleTurn? turn, bool victory = false)
-        {
-            step++;
-            string at = $"{where}: after {what} (step {step})";
-            var p = w.Player;
-            var e = w.Enemy;
-            var k = w.Skills;
-            var b = w.Battle;
-            Assert.True(p.currentHP >= 0 && p.currentHP <= p.maxHP, $"{at}: hero HP {p.currentHP} of {p.maxHP}");
-            Assert.True(e.currentHP >= 0 && e.currentHP <= e.maxHP, $"{at}: enemy HP {e.currentHP} of {e.maxHP}");
-            Assert.True(p.gold >= 0 && p.crystal >= 0, $"{at}: gold {p.gold}, crystals {p.crystal}");
-            Assert.True(k.playerStunCounter >= 0 && k.partnerStunCounter >= 0 && k.enemyStunCounter >= 0, $"{at}: a negative stun");
-            Assert.True(b.chargeValue >= 0 && b.counterValue >= 0 && b.guardValue >= 0, $"{at}: charge {b.chargeValue}, counter {b.counterValue}, guard {b.guardValue}");
-            Assert.True(p.inventory.All(i => i is null || i.count > 0), $"{at}: an item count below 1");
-            Assert.True(p.BoosterInventory.All(x => x.count > 0), $"{at}: a booster count below 1");
-            Assert.True(p.Hand.Count <= p.maxHandSize, $"{at}: {p.Hand.Count} cards in hand");
-            Assert.True(e.attackCount >= 0, $"{at}: script position {e.attackCount}");
-            if (turn is BattleTurn t)
-                Assert.True(b.currentTurn == t, $"{at}: turn {b.currentTurn}, expected {t}");
-            Assert.True(p.partnerPool.Count == partners, $"{at}: the partner pool changed mid-battle");
-            if (!victory)
-            {
-                Assert.True(b.expObtained == 0 && p.currentExp == exp, $"{at}: experience without a victory");
-                Assert.True(p.inventory.Sum(i => i?.count ?? 0) == items, $"{at}: an item without a victory");
-                Assert.True(p.BoosterInventory.Sum(x => x.count) == boosters, $"{at}: a booster without a victory");
-                Assert.True(w.Partner.currentAffection == affection, $"{at}: affection without a victory");
-            }
-        }
+        public DefeatAnswer Defeat(int continues) => random.Range(0, 3) == 0 ? DefeatAnswer.Crystals : DefeatAnswer.GiveUp;
     }
 }

@@ -295,7 +295,14 @@ public class SceneWorld : IDisposable
         Add(StandIns.LevelUp, "Panel - LevelUp", nameof(StandInLevelUpPanel), "ShowPlayerLevelUpPanel");
         if (standIns.HasFlag(StandIns.RewardedAd))
         {
-            controller["components"]!.AsArray().Add(new JsonObject { ["type"] = nameof(TestRewardedAd) });
+            // The stand-in takes the place of the scene's own rewarded-ad component.
+            JsonArray components = controller["components"]!.AsArray();
+            foreach (JsonNode? own in components.Where(c => c?["type"]?.GetValue<string>() == nameof(ZZScene_Advertisement)).ToList())
+            {
+                components.Remove(own);
+            }
+
+            components.Add(new JsonObject { ["type"] = nameof(TestRewardedAd) });
         }
 
         return scene.ToJsonString();

@@ -368,13 +368,57 @@ public sealed class BattleOutcomeTests
     [Fact]
     public void A_fled_enemy_goes_straight_to_the_exit()
     {
-        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Normal);
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Rare, 260);
+        int exp = WalkWorld.Player.currentExp;
         WalkWorld.Root.skills!.enemySkill = EnemySkillType.kEnemySkillType_Flee;
-        WalkWorld.Battle.enemy!.currentHP = 0;
+        WalkWorld.Battle.currentTurn = BattleTurn.BT_Enemy;
         w.Call("SetState", "ZZFSM_CheckBattleEndTurn");
         Assert.True(w.RunUntil(() => w.Scene == "DungeonScene", 5));
         Assert.False(w.Sent("ProcessEnemyDead"));
         Assert.False(w.Sent("ShowFXDropItem"));
+        Assert.Equal(exp, WalkWorld.Player.currentExp);
+    }
+
+    [Fact]
+    public void An_enemy_felled_before_acting_pays_its_loot_after_a_battle_whose_enemy_fled()
+    {
+        using WalkWorld w = Battle(GameDefine.MonsterType.MT_Rare, 260);
+        ZZDP_Player p = WalkWorld.Player;
+        (int level, int exp) = (p.level, p.currentExp);
+        int items = p.inventory.Sum(i => i?.count ?? 0);
+
+        // The last enemy skill the record holds is the earlier battle's flee.
+        WalkWorld.Root.skills!.enemySkill = EnemySkillType.kEnemySkillType_Flee;
+        Win(w);
+        AnswerChain(w);
+        Assert.True(w.Sent("ProcessEnemyDead"));
+        Assert.Equal(items + 1, p.inventory.Sum(i => i?.count ?? 0));
+        Assert.True(p.level > level || p.currentExp > exp, $"level {level} exp {exp} -> level {p.level} exp {p.currentExp}");
+    }
+
+    [Fact]
+    public void A_boss_stunned_before_its_first_turn_fights_on_after_a_battle_whose_enemy_fled()
+    {
+        using var w = new WalkWorld();
+        w.PrepareRun(500);
+        foreach (string flag in TutorialFlags)
+        {
+            WalkWorld.Player.CheckForGameFlag(flag);
+        }
+
+        WalkWorld.Dungeon.currentDistance = 1000;
+        WalkWorld.Dungeon.currentEventIndex = 100;
+        WalkWorld.Root.skills!.enemySkill = EnemySkillType.kEnemySkillType_Flee;
+        WalkWorld.Battle.type = GameDefine.MonsterType.MT_Boss;
+        WalkWorld.Battle.isAmbush = false;
+        WalkWorld.Battle.PrepareBattle();
+        w.Enter("BattleScene");
+        Assert.True(w.WaitForTurn(PlayerTurn));
+        WalkWorld.Root.skills.enemyStunCounter = 1;
+        Attack(w);
+        Assert.True(w.RunUntil(() => w.Scene != "BattleScene" || (w.State == PlayerTurn && w.TouchOn), 20));
+        Assert.Equal("BattleScene", w.Scene);
+        Assert.True(WalkWorld.Battle.enemy!.currentHP > 0);
     }
 
     public static TheoryData<string, bool, bool, string> PartnerSteps => new()

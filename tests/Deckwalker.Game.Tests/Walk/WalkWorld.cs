@@ -6,21 +6,29 @@ namespace Deckwalker.Game.Tests.Walk;
 /// The shipped dungeon and battle scenes in a <see cref="SceneWorld"/>, with the shipped tables, a
 /// new game and a run prepared, the shipped panels in place. The level-up panel is stood in for,
 /// and a test double plays the rewarded-ad component. The scenes the flow only
-/// leaves for (box, result, camp, crystal shop) are empty stand-ins.
+/// leaves for (box, result, camp, crystal shop) are empty stand-ins; for whole runs the box and
+/// result scenes are the shipped ones, with their panels.
 /// </summary>
 internal sealed class WalkWorld : SceneWorld
 {
     public static readonly string[] LeftScenes = ["BoxScene", "DungeonResultScene", "CampScene", "ShopCrystalScene"];
 
-    /// <summary>With <paramref name="views"/> false the scenes keep only the stand-ins (the hand's among them), which long bot runs need to stay quick.</summary>
-    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f, bool views = true)
+    public static readonly string[] RunScenes = ["BoxScene", "DungeonResultScene"];
+
+    /// <summary>
+    /// With <paramref name="views"/> false the walk and battle scenes keep only the stand-ins (the
+    /// hand's among them), which long runs need to stay quick; <paramref name="wholeRuns"/> adds
+    /// the shipped box and result scenes, whose panels the box's pick and the result need.
+    /// </summary>
+    public WalkWorld(int seed = 1, float frameSeconds = 1f / 60f, bool views = true, bool wholeRuns = false)
         : base(new SceneWorldSetup
         {
             Seed = seed,
             FrameSeconds = frameSeconds,
             StripPanels = !views,
             Scenes = ["DungeonScene", "BattleScene"],
-            EmptyScenes = LeftScenes,
+            EmptyScenes = wholeRuns ? LeftScenes.Except(RunScenes).ToArray() : LeftScenes,
+            Files = wholeRuns ? [.. RunScenes.Select(Shipped)] : [],
             LinkShipped = true,
             StandIns = (views ? StandIns.None : StandIns.Hand) | StandIns.LevelUp | StandIns.RewardedAd,
             Tables = true,
@@ -33,6 +41,9 @@ internal sealed class WalkWorld : SceneWorld
     }
 
     public static ZZDP_Dungeon Dungeon => Root.dungeon!;
+
+    private static (string File, string Text) Shipped(string scene)
+        => ("scenes/" + scene + ".json", Instrument(File.ReadAllText(Path.Combine(TestAssets.Root, "scenes", scene + ".json")), StandIns.RewardedAd));
 
     public static ZZDP_Battle Battle => Root.battle!;
 

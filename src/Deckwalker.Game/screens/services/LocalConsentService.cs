@@ -32,13 +32,13 @@ public sealed class LocalConsentService : IConsentService
     public ConsentRequirement PrivacyOptionsRequirementStatus =>
         !updated ? ConsentRequirement.Unknown : Required ? ConsentRequirement.Required : ConsentRequirement.NotRequired;
 
-    /// <summary>The runtime's consent service, the offline one (not required) when none is installed.</summary>
+    /// <summary>The runtime's consent service, the offline one when none is installed (required only in the settings' test mode).</summary>
     public static IConsentService For(Runtime runtime)
     {
         IConsentService? consent = runtime.GetService<IConsentService>();
         if (consent is null)
         {
-            consent = new LocalConsentService(runtime, required: false);
+            consent = new LocalConsentService(runtime, required: GameDefine.Services.ConsentTestMode == "Required");
             runtime.SetService(consent);
         }
 

@@ -23,18 +23,22 @@ public sealed class LocalInterstitialAds : IInterstitialAdNetwork
     /// <summary>The units asked for so far (tests read them).</summary>
     public List<string> RequestedUnits { get; } = [];
 
-    /// <summary>The runtime's interstitial network, the offline one when none is installed.</summary>
+    /// <summary>The runtime's interstitial network, the offline one in the settings' test mode when none is installed.</summary>
     public static IInterstitialAdNetwork For(Runtime runtime)
     {
         IInterstitialAdNetwork? network = runtime.GetService<IInterstitialAdNetwork>();
         if (network is null)
         {
-            network = new LocalInterstitialAds(runtime, InterstitialTestMode.Normal);
+            network = new LocalInterstitialAds(runtime, ModeOf(GameDefine.Services.InterstitialTestMode));
             runtime.SetService(network);
         }
 
         return network;
     }
+
+    /// <summary>The test mode a setting names; empty or unknown: Normal.</summary>
+    public static InterstitialTestMode ModeOf(string? setting)
+        => Enum.TryParse(setting, ignoreCase: true, out InterstitialTestMode m) && Enum.IsDefined(m) ? m : InterstitialTestMode.Normal;
 
     public void Initialize(Action? completed) => LaterFrame.For(runtime).Post(() => completed?.Invoke());
 

@@ -6,13 +6,14 @@ namespace Deckwalker.Game;
 /// <summary>
 /// The full-screen layers the offline services draw over the game (achievements, consent, ads):
 /// built in code above everything, swallowing every touch below them, kept across scene loads.
-/// The back key goes to the top-most one first.
+/// The back key goes to the top-most one first. Their buttons are read from the input itself, so
+/// they answer even while the game has switched its touch off (as it does around an ad).
 /// </summary>
 public static class ServiceOverlay
 {
     public const int Depth = 100000;
 
-    private static readonly List<(GameObject Root, Action? Back)> open = [];
+    private static readonly List<(GameObject Root, Action? Back, List<(GameObject Button, Action Clicked)> Buttons)> open = [];
 
     /// <summary>An overlay root centred on the screen with its shade; <paramref name="back"/> is what the back key does while it is on top.</summary>
     public static GameObject Open(Runtime runtime, string name, Action? back, float shade = 0.85f)
@@ -27,7 +28,14 @@ public static class ServiceOverlay
         dim.Color = new Color(0.05f, 0.05f, 0.08f, shade);
         root.AddComponent<Collider>();
         GameObject.DontDestroyOnLoad(root);
-        open.Add((root, back));
+        open.Add((root, back, []));
+        if (runtime.GetService<ButtonReader>() is null)
+        {
+            var reader = new ButtonReader(runtime);
+            runtime.SetService(reader);
+            runtime.Input.AddHandler(reader);
+        }
+
         return root;
     }
 
@@ -75,7 +83,7 @@ public static class ServiceOverlay
         return label;
     }
 
-    /// <summary>A button that calls <paramref name="clicked"/> when tapped.</summary>
+    /// <summary>A button of the overlay <paramref name="parent"/> belongs to, calling <paramref name="clicked"/> when a touch ends on it while it shows.</summary>
     public static GameObject Button(GameObject parent, string name, Vector2 at, string text, Action clicked)
     {
         GameObject obj = Child(parent, name, at);
@@ -83,8 +91,9 @@ public static class ServiceOverlay
         face.Set("ui", "button_normal");
         face.Type = SpriteType.Sliced;
         face.Size = new Vector2(280, 88);
-        obj.AddComponent<Collider>().Clicked += _ => clicked();
         Text(obj, "Label - " + name["Button - ".Length..], Vector2.Zero, text, 34);
+        GameObject root = obj.Root;
+        open.Find(o => o.Root == root).Buttons?.Add((obj, clicked));
         return obj;
     }
 
@@ -94,6 +103,26 @@ public static class ServiceOverlay
         obj.SetParent(parent, worldPositionStays: false);
         obj.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
         return obj;
+    }
+
+    private sealed class ButtonReader(Runtime runtime) : IInputHandler
+    {
+        public void Handle(in InputEvent e)
+        {
+            if (e.Kind != InputKind.PointerUp || !AnyOpen(runtime))
+            {
+                return;
+            }
+
+            foreach ((GameObject button, Action clicked) in open[^1].Buttons)
+            {
+                if (button.ActiveInHierarchy && button.GetComponent<Sprite>() is { } face && face.WorldBounds.Contains(e.Position))
+                {
+                    clicked();
+                    return;
+                }
+            }
+        }
     }
 
     // Overlays of an earlier runtime (a test's) or already destroyed are not on this screen.

@@ -72,9 +72,11 @@ public class ZZVRP_WaypointPopUp : ZZViewReceiverPanel
 
     protected override void Start()
     {
-        if (sprites?.GetValueOrDefault("Sprite - Title") is { } title)
+        // A language without the title's lettering leaves the picture as it is.
+        string lettering = ZZLocalizationManager.Localize("UI_Window_Title_Portal");
+        if (lettering != "UI_Window_Title_Portal" && sprites?.GetValueOrDefault("Sprite - Title") is { } title)
         {
-            title.SpriteName = ZZLocalizationManager.Localize("UI_Window_Title_Portal");
+            title.SpriteName = lettering;
         }
     }
 }

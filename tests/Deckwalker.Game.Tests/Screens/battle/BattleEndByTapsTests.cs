@@ -1,6 +1,7 @@
 using System.Globalization;
 using Deckwalker.Engine;
 using Deckwalker.Game.Tests.Walk;
+using Deckwalker.Game.Views;
 using System.Numerics;
 
 namespace Deckwalker.Game.Tests.Screens.Battle;
@@ -19,7 +20,9 @@ public sealed class BattleEndByTapsTests
     private const string PartnerPlainOK = Root + "Panel - PartnerLevelUp/Panel - LevelUp/Button - OK";
     private const string PartnerGetOK = Root + "Panel - PartnerObtain/Panel - PartnerGet/Button - OK";
     private const string CrystalOK = Root + "Panel - CrystalPopUp/Panel - Window/Button - OK";
-    private const string CrystalAd = Root + "Panel - CrystalPopUp/Panel - Window/Panel - AdvertisementButton/Button - Advertisement";
+    private const string CrystalAd = Root + "Panel - CrystalPopUp/Panel - Window/Panel - AdvertisementButton/Panel - Advertisement/Button - Advertisement";
+    private const string GameOverAd = Root + "Panel - GameOverPopUp/Panel - Window/Panel - AdvertisementButton/Panel - Advertisement/Button - Advertisement";
+    private const string WaypointOK = Root + "Panel - WaypointPopUp/Panel - Window/Button - OK";
     private const string GameOverContinue = Root + "Panel - GameOverPopUp/Panel - Window/Button - Continue";
     private const string GameOverGiveUp = Root + "Panel - GameOverPopUp/Panel - Window/Button - GiveUp";
 
@@ -40,6 +43,34 @@ public sealed class BattleEndByTapsTests
         w.Seconds(0.15);
     }
 
+    /// <summary>Plays the hand's first card, made an attack card, by two taps on it where the screen shows it.</summary>
+    private static void PlayFirstCard(WalkWorld w)
+    {
+        ZZDP_Player p = WalkWorld.Player;
+        p.Hand[0] = p.deck.First(c => c.battleCardType == ZZDP_Card.CardBattleType.Attack);
+        ZZVRP_Card card = w.Runtime.FindPath("GUIRoot/Panel - CardHand")!.GetComponent<ZZVRP_CardHand>()!.Cards[0];
+        IScreenQuery screen = w.Runtime.GetService<IScreenQuery>()!;
+        Assert.True(w.RunUntil(() => screen.TapPointOf(card.GameObject) != null, 5), "the hand never came on screen");
+        Tap(w, card.GameObject);
+        w.Seconds(0.3);
+        Tap(w, card.GameObject);
+    }
+
+    private static void WinByTaps(WalkWorld w)
+    {
+        WalkWorld.Battle.enemy!.currentHP = 1;
+        WalkWorld.Battle.enemy.defence = 0;
+        PlayFirstCard(w);
+        Assert.True(w.WaitForState(nameof(ZZFSM_BattleEnd), 10), "no victory: " + string.Join("\n", w.Errors));
+    }
+
+    private static void LoseByTaps(WalkWorld w)
+    {
+        WalkWorld.Player.currentHP = 0;
+        PlayFirstCard(w);
+        Assert.True(w.WaitForState(nameof(ZZFSM_BattleGameOver), 10), "no defeat: " + string.Join("\n", w.Errors));
+    }
+
     private static bool Shown(WalkWorld w, string path) => w.Runtime.FindPath(path)?.ActiveInHierarchy == true;
 
     private static ZZVRP_PlayerLevelUp LevelUp(WalkWorld w) =>
@@ -55,7 +86,7 @@ public sealed class BattleEndByTapsTests
         p.currentExp = p.nextExp - 1;
         int skillsBefore = WalkWorld.Root.skills!.passiveSkills.Count + WalkWorld.Root.skills.activeSkills.Count(s => s != null);
         int mark = w.Mark();
-        BattleOutcomeTests.Win(w);
+        WinByTaps(w);
         double t0 = w.Last("ProcessEnemyDead").Time;
 
         // The level-up choice: no confirm before a row is marked.
@@ -82,7 +113,8 @@ public sealed class BattleEndByTapsTests
         Tap(w, PartnerGetOK);
         Assert.Null(WalkWorld.Root.popUpCancelFunc);
         Assert.True(w.RunUntil(() => w.Sent("ShowWaypointPopUp"), 5));
-        w.Call("OnClickPopUpWaypoint");
+        w.Seconds(0.3);
+        Tap(w, WaypointOK);
         Assert.True(w.RunUntil(() => w.Scene != "BattleScene", 5));
 
         string[] shown =
@@ -104,15 +136,15 @@ public sealed class BattleEndByTapsTests
                 "4.38 HidePlayerLevelUpPanel",
                 "4.38 HideGrayLayer",
                 "4.98 ShowPartnerLevelUp",
-                "5.98 HidePartnerLevelUp",
-                "6.58 ShowFXTitle",
-                "7.58 ShowSummonHeartNormal",
-                "9.03 ShowPartnerGetScene",
-                "9.03 ShowFXFlashLong",
-                "9.63 UpdageGetPartner",
-                "10.03 HidePartnerGetScene",
-                "10.68 ShowWaypointPopUp",
-                "10.68 HideWaypointPopUp",
+                "5.97 HidePartnerLevelUp",
+                "6.57 ShowFXTitle",
+                "7.57 ShowSummonHeartNormal",
+                "9.02 ShowPartnerGetScene",
+                "9.02 ShowFXFlashLong",
+                "9.62 UpdageGetPartner",
+                "10.02 HidePartnerGetScene",
+                "10.67 ShowWaypointPopUp",
+                "11.05 HideWaypointPopUp",
             ],
             golden);
         Assert.Equal("DungeonScene", w.Scene);
@@ -129,7 +161,7 @@ public sealed class BattleEndByTapsTests
         using WalkWorld w = Battle(GameDefine.MonsterType.MT_Normal);
         ZZDP_Player p = WalkWorld.Player;
         p.currentExp = p.nextExp - 1;
-        BattleOutcomeTests.Win(w);
+        WinByTaps(w);
         var chain = w.StateOf<ZZFSM_BattleEnd>();
         Assert.True(w.RunUntil(() => chain.Awaiting == nameof(ZZFSM_BattleEnd.OnClickPlayerLevelUpOK), 10));
         ZZVRP_PlayerLevelUp panel = LevelUp(w);
@@ -176,7 +208,7 @@ public sealed class BattleEndByTapsTests
         p.crystal = 0;
         WalkWorld.Root.popUpCancelFunc = null;
         WalkWorld.Root.prevPopUpCancelFunc = null;
-        BattleOutcomeTests.Lose(w);
+        LoseByTaps(w);
         Assert.True(w.RunUntil(() => w.Sent("ShowGameOverPopUp"), 6));
         w.Seconds(0.3);
         Assert.True(Shown(w, Root + "Panel - GameOverPopUp/Sprite - GrayMask"));
@@ -185,10 +217,13 @@ public sealed class BattleEndByTapsTests
         Assert.True(w.Sent("ShowAdvertisementButton"));
         Assert.False(w.Sent("HideAdvertisementButton"));
 
+        // The ad button, shown 0.12 s after the window; the ad reports by name on the scene object.
+        Assert.True(Shown(w, GameOverAd));
+        w.StateOf<TestRewardedAd>().succeed = watched;
+        Tap(w, GameOverAd);
+        w.Seconds(0.3);
         if (watched)
         {
-            // The rewarded ad reports by name on the scene object.
-            w.Call("OnAdvertisementSuccess");
             Assert.Single(w.Messages("HideGameOverPopUp"));
             Assert.Equal(p.maxHP, p.currentHP);
             Assert.False(p.isAdvertisementAvailable);
@@ -203,8 +238,8 @@ public sealed class BattleEndByTapsTests
         }
         else
         {
-            w.Call("OnAdvertisementFailure");
             Assert.False(w.Sent("HideGameOverPopUp"));
+            Assert.True(p.isAdvertisementAvailable);
 
             // Without crystals the continue names what is missing; giving up ends the run.
             Tap(w, GameOverContinue);
@@ -229,7 +264,7 @@ public sealed class BattleEndByTapsTests
         int crystals = WalkWorld.Player.crystal;
         WalkWorld.Root.popUpCancelFunc = "OnClickSomethingBelow";
         WalkWorld.Root.prevPopUpCancelFunc = null;
-        BattleOutcomeTests.Win(w);
+        WinByTaps(w);
         var chain = w.StateOf<ZZFSM_BattleEnd>();
         while (chain.Awaiting != nameof(ZZFSM_BattleEnd.OnClickPopUpCrystal))
         {
@@ -252,9 +287,11 @@ public sealed class BattleEndByTapsTests
         Assert.Equal("OnClickSomethingBelow", WalkWorld.Root.prevPopUpCancelFunc);
         Assert.True(w.Sent("ShowAdvertisementButton"));
 
-        w.Call("OnClickAdvertisement");
+        Assert.True(Shown(w, CrystalAd));
+        Tap(w, CrystalAd);
         w.Seconds(0.5);
         Assert.Equal("20", CrystalCount(w));
+        Assert.False(Shown(w, CrystalAd));
         Assert.Equal(crystals + 20, WalkWorld.Player.crystal);
 
         Tap(w, CrystalOK);

@@ -65,6 +65,9 @@ public sealed class AdManagerTests : IDisposable
         world.Host.Seconds(2);
         Assert.NotNull(Overlay);
         Assert.True(Overlay!.Find("Button - Close")!.ActiveSelf);
+
+        // The game may have switched its touch off around the ad: the close button still answers.
+        world.Root.SetTouchEnable(false);
         world.Host.Tap(LocalInterstitialAd.OverlayName + "/Button - Close");
         world.Host.Frame(1);
 

@@ -225,7 +225,7 @@ public sealed class TitleScreenTests : IDisposable
         bare.Call("OnClickStart");
         bare.Seconds(2);
         Assert.Contains("This part of the world is not open yet.", string.Join(" ", bare.Visible));
-        Assert.Empty(bare.ErrorsBesidesArt);
+        Assert.Empty(bare.Errors);
     }
 
     [Fact]

@@ -37,9 +37,6 @@ public sealed class CommonWorld : SceneWorld
             .ToArray(),
     });
 
-    /// <summary>The error lines other than art the atlases do not have yet (the art's own test names those).</summary>
-    public string[] ErrorsBesidesArt => Errors.Where(e => !e.StartsWith("sprite not found", StringComparison.Ordinal) && !e.StartsWith("not found atlas", StringComparison.Ordinal)).ToArray();
-
     /// <summary>The game root, as the screens reach it.</summary>
     public new ZZDP_Game Root => SceneWorld.Root;
 

@@ -98,7 +98,7 @@ public sealed class TutorialDialogTests : IDisposable
 
         world.Broadcast("ProcessNextScript");
         Assert.Equal(new Vector2(0, 877), CommonWorld.XY(world.Obj(Panel + "/Panel - Window")));
-        Assert.Equal([], world.ErrorsBesidesArt);
+        Assert.Equal([], world.Errors);
     }
 
     [Fact]
