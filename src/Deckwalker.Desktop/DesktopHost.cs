@@ -90,11 +90,17 @@ public sealed class DesktopHost : Game
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Window.TextInput += (_, e) => runtime.Input.Enqueue(new InputEvent(InputKind.Text, Character: e.Character));
         Window.KeyUp += (_, e) => KeyReleased(e.Key);
-        Activated += (_, _) => repaint = true;
+        // The game hears when it goes to the background and comes back (it saves and logs there).
+        Activated += (_, _) =>
+        {
+            repaint = true;
+            runtime.Focus(true);
+        };
         Deactivated += (_, _) =>
         {
             input.LoseFocus();
             repaint = true;
+            runtime.Focus(false);
         };
         Exiting += (_, _) =>
         {

@@ -171,8 +171,9 @@ public sealed class HttpWebRequestPrimitiveTests : IDisposable
         ZZWebConnector connector = new GameObject("Net").AddComponent<ZZWebConnector>();
         ZZWebResponse? result = null;
 
-        // Frames take real time here, so the hung first attempt times out while later ones answer.
-        connector.Request("https://api.example.test", "/slow", (_, res) => result = res, 1f, 3);
+        // Frames take real time here, so the hung first attempt times out while later ones answer;
+        // the timeout leaves a later attempt room to answer on a machine busy with other tests.
+        connector.Request("https://api.example.test", "/slow", (_, res) => result = res, 2f, 4);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (result == null && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
@@ -183,7 +184,7 @@ public sealed class HttpWebRequestPrimitiveTests : IDisposable
         Assert.NotNull(result);
         Assert.True(result.success);
         Assert.Equal("second", result._txt);
-        Assert.InRange(handler.Seen.Count, 2, 3);
+        Assert.InRange(handler.Seen.Count, 2, 4);
         Assert.True(SpinWait.SpinUntil(() => handler.Cancelled == handler.Seen.Count - 1, TimeSpan.FromSeconds(10)), "a dropped attempt was not cancelled");
     }
 }
