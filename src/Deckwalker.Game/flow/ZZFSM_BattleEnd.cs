@@ -216,10 +216,19 @@ public class ZZFSM_BattleEnd : ZZFSMState
 
     public void ShowPartnerLevelUp()
     {
-        ZZDP_Partner p = Player.currentPartner!;
-        int prev = Battle.prevPartnerLevel;
-        bool loveUp = p.level >= p.LoveLevel && prev < p.LoveLevel;
-        bool likeUp = p.level >= p.LikeLevel && prev < p.LikeLevel && !loveUp;
+        Hashtable t = PartnerLevelUpTable(Player.currentPartner!, Battle.prevPartnerLevel, Battle.prevPartnerAttack, Battle.prevPartnerHP);
+        GameFlow.Broadcast("ShowPartnerLevelUp", t);
+        Await(nameof(OnClickPopUpOKLevelUp));
+    }
+
+    /// <summary>
+    /// The partner level-up pop-up's table: the values before and now, which affection stage was
+    /// just reached, and the skill that stage brings (the like skill when there is no love skill).
+    /// </summary>
+    public static Hashtable PartnerLevelUpTable(ZZDP_Partner p, int prevLevel, int prevAttack, int prevHp)
+    {
+        bool loveUp = p.level >= p.LoveLevel && prevLevel < p.LoveLevel;
+        bool likeUp = p.level >= p.LikeLevel && prevLevel < p.LikeLevel && !loveUp;
         var t = new Hashtable
         {
             ["isLimitBreak"] = p.limitBreakLevel > 0,
@@ -228,21 +237,22 @@ public class ZZFSM_BattleEnd : ZZFSMState
             ["level"] = p.level,
             ["attack"] = p.Attack,
             ["hp"] = p.HP,
-            ["prevLevel"] = prev,
-            ["prevAttack"] = Battle.prevPartnerAttack,
-            ["prevHp"] = Battle.prevPartnerHP,
+            ["prevLevel"] = prevLevel,
+            ["prevAttack"] = prevAttack,
+            ["prevHp"] = prevHp,
             ["resource"] = p.ResourceName,
             ["name"] = p.Name,
             ["affection"] = p.level >= p.LoveLevel ? "_Love" : p.level < p.LikeLevel ? "_Normal" : "_Like",
         };
-        if (likeUp || (loveUp && p.LoveSkill == "None"))
+        bool loveSkill = loveUp && ZZScene_Inventory.HasSkill(p.LoveSkill);
+        if (likeUp || (loveUp && !loveSkill))
         {
             t["skillName"] = p.LikeSkill;
             t["skillValue"] = p.LikeSkillRate;
             t["hasLikeSkill"] = true;
             t["hasLoveSkill"] = false;
         }
-        else if (loveUp)
+        else if (loveSkill)
         {
             t["skillName"] = p.LoveSkill;
             t["skillValue"] = p.loveSkillCountBase;
@@ -250,8 +260,7 @@ public class ZZFSM_BattleEnd : ZZFSMState
             t["hasLoveSkill"] = true;
         }
 
-        GameFlow.Broadcast("ShowPartnerLevelUp", t);
-        Await(nameof(OnClickPopUpOKLevelUp));
+        return t;
     }
 
     [Handler]

@@ -81,7 +81,7 @@ public class ZZVRP_PartnerObtain : BattleViewPanel
             ["facePos"] = p.facePosition,
             ["isSelect"] = current != null && current.IDNumber == p.IDNumber,
         };
-        if (p.LikeSkill != "None")
+        if (ZZScene_Inventory.HasSkill(p.LikeSkill))
         {
             t["lkName"] = p.LikeSkill;
             t["lkIsUnlock"] = p.level >= p.LikeLevel;
@@ -89,7 +89,7 @@ public class ZZVRP_PartnerObtain : BattleViewPanel
             t["lkRate"] = p.LikeSkillRate;
         }
 
-        if (p.LoveSkill != "None")
+        if (ZZScene_Inventory.HasSkill(p.LoveSkill))
         {
             t["lvName"] = p.LoveSkill;
             t["lvIsUnlock"] = p.level >= p.LoveLevel;
