@@ -29,7 +29,7 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
         "TutorialBattleStart", "TutorialBattleAttack", "TutorialBattleCharge", "TutorialBattleHeal", "TutorialBattleCounter",
         "TutorialBattleLevelUp", "TutorialBattleGameOver", "TutorialDungeonMove", "TutorialDungeonStart", "TutorialDungeonPartner",
         "TutorialBox", "TutorialDungeonClear", "ReviewFlag", "FirstBattle", "TutorialCamp", "TutorialDungeonWaypoint",
-        "TutorialCharacterMenu", "TutorialCardMenu",
+        "TutorialCharacterMenu", "TutorialCardMenu", "TutorialItemMenu", "TutorialPartnerMenu", "TutorialGacha",
     ];
 
     private readonly HashSet<string> endShots = [];
@@ -349,8 +349,57 @@ internal sealed class Tour(DesktopHost host, Camera camera, FrameMeter meter, st
             ("GUIRoot/Panel - OptionSceneBG/Button - Back", "CampScene", null),
             (Camp + "Button - Notice", "NoticeScene", "notice"),
             ("Button - Back", "CampScene", null),
+            (Camp + "Button - Items", "InventoryScene", "items"),
+            ("GUIRoot/Panel - InventorySceneBG/Button - Back", "CampScene", null),
+            (Camp + "Button - Partner", "PartnerListScene", "partners"),
         ];
         foreach ((string path, string scene, string? shot) in shops)
+        {
+            foreach (Wait w in Go(path, scene, shot))
+            {
+                yield return w;
+            }
+        }
+
+        // A partner's sheet, then a summon with the crystals the runs brought.
+        const string partner = "GUIRoot/Panel - PartnerStatus/";
+        GameObject portrait = Runtime.FindPath("GUIRoot/Panel - PartnerTable")!.GetComponentsInChildren<HLVFramework.GUI.ZZWdgGUIEventSenderScrollListButtonClick>()
+            .First(b => b.Index == 0 && b.GameObject.ActiveInHierarchy).GameObject;
+        Tap(portrait);
+        yield return Scene_("PartnerStatusScene", 3);
+        yield return Seconds(0.8);
+        yield return Shot("partner-status");
+        foreach (Wait w in Go(partner + "Button - Back", "PartnerListScene", null))
+        {
+            yield return w;
+        }
+
+        foreach (Wait w in Go("GUIRoot/Panel - PartnerListSceneBG/Button - Back", "CampScene", null))
+        {
+            yield return w;
+        }
+
+        Player.crystal = Math.Max(Player.crystal, 30);
+        foreach (Wait w in Go(Camp + "Button - Summon", "GachaScene", "gacha"))
+        {
+            yield return w;
+        }
+
+        Tap("GUIRoot/Panel - GachaSceneBG/Button - Summon");
+        yield return Shows(PopUpOK);
+        yield return Seconds(0.4);
+        yield return Shot("popup-summon");
+        Tap(PopUpOK);
+        yield return Scene_("PartnerGetScene", 4);
+        yield return Seconds(2.5);
+        yield return Shot("partner-get");
+        (string Path, string Scene, string? Shot)[] summoned =
+        [
+            ("GUIRoot/Panel - PartnerGetSceneBG/Panel - Reveal/Panel - PartnerObtain/Panel - PartnerGet/Button - OK", "PartnerStatusScene", null),
+            (partner + "Button - Back_Full", "GachaScene", null),
+            ("GUIRoot/Panel - GachaSceneBG/Button - Back", "CampScene", null),
+        ];
+        foreach ((string path, string scene, string? shot) in summoned)
         {
             foreach (Wait w in Go(path, scene, shot))
             {
