@@ -45,6 +45,22 @@ internal sealed class FrameMeter
         }
     }
 
+    /// <summary>
+    /// An attack's effects change the picture nearly every frame: a window that paints a few of them
+    /// a second shows a stalled game, however many frames it steps.
+    /// </summary>
+    public IEnumerable<string> Faults()
+    {
+        if (kinds.TryGetValue("attack", out var attack) && attack.Gaps.Count > 0)
+        {
+            double painted = attack.Drawn * 1000 / attack.Gaps.Sum();
+            if (painted < 10)
+            {
+                yield return $"the battle's attack painted {painted:0.0} frames a second";
+            }
+        }
+    }
+
     public IEnumerable<string> Report()
     {
         if (paints.Count > 0)

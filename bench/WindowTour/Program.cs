@@ -106,6 +106,7 @@ public static class Program
 
         runtime.Prefs.Flush();
         faults.AddRange(camera.Faults);
+        faults.AddRange(meter.Faults());
         string[] errors = runtime.Logger.Tail.Where(l => l.Level >= LogLevel.Error && !Expected(l.Message)).Select(l => "log: " + l.Message).ToArray();
         faults.AddRange(errors);
         int expected = runtime.Logger.Tail.Count(l => l.Level >= LogLevel.Error && Expected(l.Message));
