@@ -5,8 +5,9 @@ namespace Deckwalker.Desktop.Tests;
 /// <summary>
 /// The whole game played by taps in the real window (under xvfb-run in CI), in a process of its
 /// own: from a fresh data folder through the language picker, the title, a run with a level-up, a
-/// box, a defeat continued and the boss, the result, the camp and its hero menus, and out on the
-/// road again. It fails on an error line, a blank or unchanged picture, or a step that never came.
+/// box, a defeat continued and the boss, the result, the camp and every menu it opens, and out on
+/// the road again. It fails on an error line, a blank or unchanged picture, an attack the window
+/// paints only a few frames of, or a step that never came.
 /// With DECKWALKER_WRITE_GALLERY=1 it plays at the game's own speed and writes the pictures to
 /// docs/screens (English, and the title, a battle and the camp in Japanese and Russian).
 /// </summary>
