@@ -54,7 +54,8 @@ internal sealed class FrameMeter
         if (kinds.TryGetValue("attack", out var attack) && attack.Gaps.Count > 0)
         {
             double painted = attack.Drawn * 1000 / attack.Gaps.Sum();
-            if (painted < 10)
+            // A stalled host paints about 2 a second; a slow or busy machine under software GL still paints well over 4.
+            if (painted < 4)
             {
                 yield return $"the battle's attack painted {painted:0.0} frames a second";
             }
