@@ -1,8 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
 using Deckwalker.Game;
-using HLVFramework.Manager;
-using HLVFramework.Scene;
 
 namespace Deckwalker.Playthrough.Tests;
 
@@ -20,31 +18,12 @@ public sealed class CampRoadPlaythroughTests : IDisposable
 
     public CampRoadPlaythroughTests()
     {
-        Reset();
-        ZZLocalizationManager.SystemLanguage = () => "English";
-        host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsDir = DataPaths.FindAssetsDir(),
-            LogToConsole = false,
-            Seed = 5,
-            ComponentAssemblies = [typeof(GameStartup).Assembly],
-        });
-        AudioSystem.Install(host.Runtime, new NullAudioDevice(host.Runtime.Resources));
-        GameStartup.Start(host.Runtime);
-        host.Runtime.Scenes.SceneLoaded += _ =>
-            ZZScene.Instance?.AddViewReceiveDelegate("ShowPopUp", p => popUps.Add((Hashtable)p!));
-        var root = new ZZDP_Game();
-        ZZDP_Game.Instance = root;
-        root.Init();
-        root.player!.CheckForGameFlag("TutorialCamp");
-        root.player.CheckForGameFlag("TutorialDungeonWaypoint");
-        root.player.AddBooster("B_Sword1");
-        root.player.AddBooster("B_Sword1");
+        host = ShippedGame.Start(5, popUps);
 
         // A returning player: the title loads this record and its start button leads to the camp.
-        root.player.gameFlag.Add("GameStart");
-        root.currentLanguage = GameDefine.LanguageName.English;
-        root.mode = GameMode.GM_CampMain;
+        ZZDP_Player player = ShippedGame.ReturningPlayer("TutorialCamp", "TutorialDungeonWaypoint").player!;
+        player.AddBooster("B_Sword1");
+        player.AddBooster("B_Sword1");
     }
 
     private static ZZDP_Player Player => ZZDP_Game.Instance.player!;

@@ -1,8 +1,6 @@
 using System.Collections;
 using Deckwalker.Engine;
 using Deckwalker.Game;
-using HLVFramework.Manager;
-using HLVFramework.Scene;
 
 namespace Deckwalker.Playthrough.Tests;
 
@@ -18,31 +16,8 @@ public sealed class HeroMenuPlaythroughTests : IDisposable
 
     public HeroMenuPlaythroughTests()
     {
-        GameStatics.Reset();
-        ZZLocalizationManager.SystemLanguage = () => "English";
-        host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsDir = DataPaths.FindAssetsDir(),
-            LogToConsole = false,
-            Seed = 5,
-            ComponentAssemblies = [typeof(GameStartup).Assembly],
-        });
-        AudioSystem.Install(host.Runtime, new NullAudioDevice(host.Runtime.Resources));
-        GameStartup.Start(host.Runtime);
-        host.Runtime.Scenes.SceneLoaded += _ =>
-            ZZScene.Instance?.AddViewReceiveDelegate("ShowPopUp", p => popUps.Add((Hashtable)p!));
-        var root = new ZZDP_Game();
-        ZZDP_Game.Instance = root;
-        root.Init();
-        foreach (string seen in new[] { "TutorialCamp", "TutorialCharacterMenu", "TutorialCardMenu" })
-        {
-            root.player!.CheckForGameFlag(seen);
-        }
-
-        root.player!.gameFlag.Add("GameStart");
-        root.player.gold = 100_000;
-        root.currentLanguage = GameDefine.LanguageName.English;
-        root.mode = GameMode.GM_CampMain;
+        host = ShippedGame.Start(5, popUps);
+        ShippedGame.ReturningPlayer("TutorialCamp", "TutorialCharacterMenu", "TutorialCardMenu").player!.gold = 100_000;
     }
 
     private static ZZDP_Player Player => ZZDP_Game.Instance.player!;

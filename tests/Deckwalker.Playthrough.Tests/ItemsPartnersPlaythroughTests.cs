@@ -2,7 +2,6 @@ using System.Collections;
 using Deckwalker.Engine;
 using Deckwalker.Game;
 using HLVFramework.Manager;
-using HLVFramework.Scene;
 
 namespace Deckwalker.Playthrough.Tests;
 
@@ -18,32 +17,10 @@ public sealed class ItemsPartnersPlaythroughTests : IDisposable
 
     public ItemsPartnersPlaythroughTests()
     {
-        GameStatics.Reset();
-        ZZLocalizationManager.SystemLanguage = () => "English";
-        host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsDir = DataPaths.FindAssetsDir(),
-            LogToConsole = false,
-            Seed = 5,
-            ComponentAssemblies = [typeof(GameStartup).Assembly],
-        });
-        AudioSystem.Install(host.Runtime, new NullAudioDevice(host.Runtime.Resources));
-        GameStartup.Start(host.Runtime);
-        host.Runtime.Scenes.SceneLoaded += _ =>
-            ZZScene.Instance?.AddViewReceiveDelegate("ShowPopUp", p => popUps.Add((Hashtable)p!));
-        var root = new ZZDP_Game();
-        ZZDP_Game.Instance = root;
-        root.Init();
-        foreach (string seen in new[] { "TutorialCamp", "TutorialItemMenu", "TutorialPartnerMenu", "TutorialGacha" })
-        {
-            root.player!.CheckForGameFlag(seen);
-        }
-
-        root.player!.gameFlag.Add("GameStart");
-        root.player.crystal = 30;
-        root.player.inventory.Add(new ZZDP_Item("Item_Food_3") { count = 2 });
-        root.currentLanguage = GameDefine.LanguageName.English;
-        root.mode = GameMode.GM_CampMain;
+        host = ShippedGame.Start(5, popUps);
+        ZZDP_Player player = ShippedGame.ReturningPlayer("TutorialCamp", "TutorialItemMenu", "TutorialPartnerMenu", "TutorialGacha").player!;
+        player.crystal = 30;
+        player.inventory.Add(new ZZDP_Item("Item_Food_3") { count = 2 });
     }
 
     private static ZZDP_Player Player => ZZDP_Game.Instance.player!;

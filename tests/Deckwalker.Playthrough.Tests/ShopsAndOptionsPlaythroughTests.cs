@@ -19,25 +19,9 @@ public sealed class ShopsAndOptionsPlaythroughTests : IDisposable
 
     public ShopsAndOptionsPlaythroughTests()
     {
-        GameStatics.Reset();
-        ZZLocalizationManager.SystemLanguage = () => "English";
-        host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsDir = DataPaths.FindAssetsDir(),
-            LogToConsole = false,
-            Seed = 7,
-            ComponentAssemblies = [typeof(GameStartup).Assembly],
-        });
-        AudioSystem.Install(host.Runtime, new NullAudioDevice(host.Runtime.Resources));
-        GameStartup.Start(host.Runtime);
-        var root = new ZZDP_Game();
-        ZZDP_Game.Instance = root;
-        root.Init();
-        root.player!.CheckForGameFlag("TutorialCamp");
-        root.player.gameFlag.Add("GameStart");
-        root.player.gold = 3000;
-        root.currentLanguage = GameDefine.LanguageName.English;
-        root.mode = GameMode.GM_CampMain;
+        host = ShippedGame.Start(7);
+        ZZDP_Game root = ShippedGame.ReturningPlayer("TutorialCamp");
+        root.player!.gold = 3000;
         root.SaveGameData();
     }
 
