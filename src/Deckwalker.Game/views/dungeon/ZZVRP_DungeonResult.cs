@@ -29,8 +29,11 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
     ];
 
 
-    /// <summary>Where the booster row i of n ends.</summary>
-    public static Vector3 BoosterRowEnd(int i, int n) => new(45 + (28 * (4 - n)) + (56 * i), 275, -1);
+    /// <summary>Where the booster row i of n ends: under its caption, above the monsters row.</summary>
+    public static Vector3 BoosterRowEnd(int i, int n) => new(45 + (28 * (4 - n)) + (56 * i), 302, -1);
+
+    /// <summary>The booster cards are drawn small so a row of four fits between the tally rows.</summary>
+    public const float BoosterRowScale = 0.45f;
 
     [Handler]
     public IEnumerator ShowDungeonResult(Hashtable table)
@@ -111,6 +114,7 @@ public class ZZVRP_DungeonResult : ZZViewReceiverPanel
             }
 
             Vector3 end = BoosterRowEnd(i, n);
+            row.Transform.LocalScale = new Vector3(BoosterRowScale, BoosterRowScale, 1);
             row.Transform.LocalPosition = end with { X = end.X - 500 };
             row.SendMessage("UpdateBoosterNoScale", entries[i], SendMode.Required);
             ZZTweener.MoveTo(row.Transform, 0.12f, end, 0.2f * i, false, Ease.Linear, 0, LoopType.Restart);
